@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Zingaloop.Engine;
+
+[StructLayout(LayoutKind.Sequential)]
+public struct Vertex
+{
+    public Vector3 Position;
+    public Vector2 UV;
+    /// <summary>Packed RGBA, r in the lowest byte.</summary>
+    public uint Color;
+
+    public Vertex(Vector3 p, Vector2 uv, uint color) { Position = p; UV = uv; Color = color; }
+}
+
+public enum BlendMode { Alpha, Additive, Multiply }
+
+/// <summary>Pixel rectangle, origin bottom-left.</summary>
+public readonly record struct RectInt(int X, int Y, int Width, int Height)
+{
+    public static RectInt Intersect(RectInt a, RectInt b)
+    {
+        int x0 = Math.Max(a.X, b.X), y0 = Math.Max(a.Y, b.Y);
+        int x1 = Math.Min(a.X + a.Width, b.X + b.Width), y1 = Math.Min(a.Y + a.Height, b.Y + b.Height);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+}
+
+/// <summary>A run of triangles (3 vertices each) drawn with one texture and one state.</summary>
+public struct DrawBatch
+{
+    public Texture Texture;
+    public int First, Count;
+    public BlendMode Blend;
+    public bool DepthTest;
+    public bool HasScissor;
+    public RectInt Scissor;
+}
+
+/// <summary>One camera's (or the screen overlay's) drawing into the window or a render texture.</summary>
+public sealed class RenderPass
+{
+    /// <summary>Null for the window.</summary>
+    public RenderTexture Target;
+    /// <summary>World to clip space (row-vector convention, OpenGL depth range -1..1, +Z away from the viewer).</summary>
+    public Matrix4x4 ViewProjection;
+    public RectInt Viewport;
+    public bool ClearColor, ClearDepth;
+    public Color Background;
+    public int FirstBatch, BatchCount;
+}
+
+/// <summary>
+/// Everything to draw this frame: passes, each a list of batches over one shared vertex array.
+/// Built by the engine, executed by the graphics backend. Buffers are reused between frames.
+/// </summary>
+public sealed class RenderList
+{
+    public Vertex[] Vertices = new Vertex[1 << 14];
+    public int VertexCount;
+    public DrawBatch[] Batches = new DrawBatch[256];
+    public int BatchCount;
+    public readonly List<RenderPass> Passes = new();
+    readonly List<RenderPass> passPool = new();
+    RenderPass current;
+    BlendMode blend;
+    bool depth;
+    readonly Stack<RectInt> scissors = new();
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        BatchCount = 0;
+        Passes.Clear();
+        current = null;
+        scissors.Clear();
+        blend = BlendMode.Alpha;
+        depth = false;
+    }
+
+    public RenderPass BeginPass(RenderTexture target, Matrix4x4 viewProjection, RectInt viewport, bool clearColor, Color background, bool clearDepth)
+    {
+        RenderPass p;
+        if (passPool.Count > Passes.Count) p = passPool[Passes.Count];
+        else { p = new RenderPass(); passPool.Add(p); }
+        p.Target = target; p.ViewProjection = viewProjection; p.Viewport = viewport;
+        p.ClearColor = clearColor; p.Background = background; p.ClearDepth = clearDepth;
+        p.FirstBatch = BatchCount; p.BatchCount = 0;
+        Passes.Add(p);
+        current = p;
+        scissors.Clear();
+        blend = BlendMode.Alpha;
+        depth = false;
+        return p;
+    }
+
+    public RenderPass CurrentPass => current;
+
+    public void SetBlend(BlendMode mode) => blend = mode;
+    public void SetDepthTest(bool on) => depth = on;
+
+    /// <summary>Clips following draws to a pixel rectangle (nested clips intersect).</summary>
+    public void PushScissor(RectInt r)
+    {
+        scissors.Push(scissors.Count > 0 ? RectInt.Intersect(scissors.Peek(), r) : r);
+    }
+
+    public void PopScissor() { if (scissors.Count > 0) scissors.Pop(); }
+
+    /// <summary>Room for <paramref name="vertexCount"/> vertices (a multiple of 3) drawn with the texture.</summary>
+    public Span<Vertex> Reserve(Texture texture, int vertexCount)
+    {
+        if (current == null) throw new InvalidOperationException("no render pass begun");
+        texture ??= Texture.White;
+        EnsureVertices(VertexCount + vertexCount);
+        bool sc = scissors.Count > 0;
+        var scRect = sc ? scissors.Peek() : default;
+        ref var last = ref Batches[Math.Max(0, BatchCount - 1)];
+        if (current.BatchCount > 0 && last.Texture == texture && last.Blend == blend && last.DepthTest == depth
+            && last.HasScissor == sc && (!sc || last.Scissor == scRect))
+        {
+            last.Count += vertexCount;
+        }
+        else
+        {
+            if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
+            Batches[BatchCount++] = new DrawBatch { Texture = texture, First = VertexCount, Count = vertexCount, Blend = blend, DepthTest = depth, HasScissor = sc, Scissor = scRect };
+            current.BatchCount++;
+        }
+        var span = new Span<Vertex>(Vertices, VertexCount, vertexCount);
+        VertexCount += vertexCount;
+        return span;
+    }
+
+    void EnsureVertices(int n)
+    {
+        if (n <= Vertices.Length) return;
+        int size = Vertices.Length;
+        while (size < n) size *= 2;
+        Array.Resize(ref Vertices, size);
+    }
+
+    /// <summary>A quad given counter-clockwise from bottom-left: p0 bl, p1 br, p2 tr, p3 tl.</summary>
+    public void AddQuad(Texture texture, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3,
+        Vector2 uv0, Vector2 uv1, Vector2 uv2, Vector2 uv3, uint color)
+    {
+        var v = Reserve(texture, 6);
+        v[0] = new Vertex(p0, uv0, color); v[1] = new Vertex(p1, uv1, color); v[2] = new Vertex(p2, uv2, color);
+        v[3] = new Vertex(p0, uv0, color); v[4] = new Vertex(p2, uv2, color); v[5] = new Vertex(p3, uv3, color);
+    }
+
+    /// <summary>An axis-aligned rectangle in the local space of <paramref name="m"/>, with a UV rectangle.</summary>
+    public void AddRect(Texture texture, in Matrix4x4 m, float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1, uint color)
+    {
+        AddQuad(texture,
+            Vector3.Transform(new Vector3(x0, y0, 0), m), Vector3.Transform(new Vector3(x1, y0, 0), m),
+            Vector3.Transform(new Vector3(x1, y1, 0), m), Vector3.Transform(new Vector3(x0, y1, 0), m),
+            new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1), color);
+    }
+
+    public void AddTriangle(Texture texture, Vertex a, Vertex b, Vertex c)
+    {
+        var v = Reserve(texture, 3);
+        v[0] = a; v[1] = b; v[2] = c;
+    }
+}
+
+/// <summary>The window's drawing surface. The desktop draws with the GPU; tests use a headless one.</summary>
+public interface IGraphicsBackend
+{
+    /// <summary>Current drawable size in pixels.</summary>
+    int Width { get; }
+    int Height { get; }
+
+    /// <summary>Draws the frame's passes and presents it.</summary>
+    void Render(RenderList list);
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Zingaloop.Engine;
+
+public enum FilterMode { Point, Bilinear }
+public enum TextureWrapMode { Clamp, Repeat }
+
+/// <summary>
+/// A picture held as a CPU pixel buffer (packed RGBA, row 0 at the bottom). Readable and writable;
+/// <see cref="Apply"/> marks it changed so the backend uploads it once before the next draw.
+/// </summary>
+public class Texture
+{
+    public int width { get; }
+    public int height { get; }
+    public string name { get; set; } = "";
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
+
+    /// <summary>Packed RGBA (r in the lowest byte), width * height, row 0 at the bottom.</summary>
+    public uint[] Pixels { get; }
+
+    /// <summary>Incremented by <see cref="Apply"/>; the backend re-uploads when it differs from what it holds.</summary>
+    public int Version { get; private set; } = 1;
+
+    /// <summary>Set when the texture is released; the backend frees its copy.</summary>
+    public bool Released { get; private set; }
+
+    public Texture(int width, int height, string name = "")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        Pixels = new uint[width * height];
+    }
+
+    public Vector2 texelSize => new(1f / width, 1f / height);
+
+    public Color GetPixel(int x, int y)
+    {
+        x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
+        return Color.FromRgba32(Pixels[y * width + x]);
+    }
+
+    /// <summary>Bilinear sample at normalised coordinates (0..1, origin bottom-left).</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float x = u * width - 0.5f, y = v * height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var a = Color.LerpUnclamped(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
+        var b = Color.LerpUnclamped(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
+        return Color.LerpUnclamped(a, b, fy);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height) return;
+        Pixels[y * width + x] = c.ToRgba32();
+    }
+
+    public uint[] GetPixels32() => (uint[])Pixels.Clone();
+
+    public void SetPixels32(uint[] pixels)
+    {
+        if (pixels.Length != Pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
+        Array.Copy(pixels, Pixels, pixels.Length);
+    }
+
+    public void Fill(Color c) => Array.Fill(Pixels, c.ToRgba32());
+
+    /// <summary>Marks the pixels changed (one upload before the next draw, however many calls).</summary>
+    public void Apply() => Version++;
+
+    public void Release() => Released = true;
+
+    /// <summary>A 1x1 white texture for untextured shapes.</summary>
+    public static Texture White => white ??= MakeWhite();
+    static Texture white;
+    static Texture MakeWhite() { var t = new Texture(1, 1, "white"); t.Fill(Color.white); return t; }
+}
+
+/// <summary>
+/// A texture that a camera renders into. After a frame that rendered into it with
+/// <see cref="ReadBackRequested"/> set, the backend copies the result into <see cref="Texture.Pixels"/>.
+/// </summary>
+public sealed class RenderTexture : Texture
+{
+    public RenderTexture(int width, int height, string name = "") : base(width, height, name) { }
+
+    public bool ReadBackRequested { get; set; }
+
+    /// <summary>Frame at which the backend last read the pixels back (-1 before any).</summary>
+    public int ReadBackFrame { get; internal set; } = -1;
+
+    public void MarkReadBack(int frame) { ReadBackFrame = frame; ReadBackRequested = false; Apply(); }
+}
