@@ -8,7 +8,7 @@ namespace Zingaloop.Engine;
 /// Order for one object: Awake (created), OnEnable, Start (once, before its first Update), then
 /// Update / FixedUpdate / LateUpdate each frame; OnDisable and OnDestroy at the end.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     bool enabled_ = true;
     internal bool awoken, started, enabledState, startQueued;
