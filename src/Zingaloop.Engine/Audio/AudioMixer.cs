@@ -43,7 +43,7 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
     readonly int[] snapshotSlot = new int[MaxVoices];
     readonly AudioFill fill;
     Runtime runtime;
-    IAudioBackend backend;
+    IAudioBackend backend, attemptedDevice;
     bool attempted, deviceOpen, warnedFull;
     long serialCounter;
     float masterVolume = 1f;
@@ -68,9 +68,10 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
     /// </summary>
     public bool Start(IAudioBackend device)
     {
-        if (attempted && ReferenceEquals(device, backend)) return deviceOpen;
+        if (attempted && ReferenceEquals(device, attemptedDevice)) return deviceOpen;
         CloseDevice();
         attempted = true;
+        attemptedDevice = device;
         backend = device;
         bool ok = false;
         if (device != null)

@@ -169,7 +169,7 @@ public readonly struct Adsr
         if (t <= gate) return held;
         if (Release <= 0f) return 0f;
         float r = (t - gate) / Release;
-        return r >= 1f ? 0f : held * (1f - r) * (1f - r);
+        return r >= 0.99999f ? 0f : held * (1f - r) * (1f - r);
     }
 
     float HeldLevel(float t)
