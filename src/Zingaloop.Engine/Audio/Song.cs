@@ -44,7 +44,7 @@ public sealed class Instrument
     public static Instrument Lead => new() { Wave = Wave.Square, Duty = 0.25f, Envelope = new Adsr(0.004f, 0.08f, 0.55f, 0.06f), Gain = 0.3f, LowPass = 6000f, VibratoRate = 5.5f, VibratoDepth = 0.08f };
     public static Instrument Bass => new() { Wave = Wave.Triangle, Envelope = new Adsr(0.004f, 0.1f, 0.7f, 0.05f), Gain = 0.55f, Octave = -1 };
     public static Instrument Pluck => new() { Wave = Wave.Triangle, Envelope = new Adsr(0.002f, 0.25f, 0f, 0.05f), Gain = 0.45f };
-    public static Instrument Pad => new() { Wave = Wave.Saw, Envelope = new Adsr(0.12f, 0.3f, 0.7f, 0.4f), Gain = 0.16f, LowPass = 1800f, DetuneCents = 9f };
+    public static Instrument Pad => new() { Wave = Wave.Saw, Envelope = new Adsr(0.12f, 0.3f, 0.7f, 0.4f), Gain = 0.22f, LowPass = 1800f, DetuneCents = 9f };
     public static Instrument Bell => new()
     {
         Wave = Wave.Sine,
@@ -243,13 +243,19 @@ public sealed class Song
     {
         double framesPerBeat = 60.0 / Bpm * Synth.SampleRate;
         Dictionary<Drum, Signal> kit = null;
+        Dictionary<(Instrument, float, float, float), Signal> notes = null;
         foreach (var e in events)
         {
             int start = (int)Math.Round(e.Beat * framesPerBeat);
             switch (e.Kind)
             {
                 case 0:
-                    place(start, e.Instrument.Play(e.Frequency, e.Length * SecondsPerBeat, e.Velocity), 1f);
+                    // Patterns repeat: each distinct note is rendered once.
+                    notes ??= new Dictionary<(Instrument, float, float, float), Signal>();
+                    var key = (e.Instrument, e.Frequency, e.Length, e.Velocity);
+                    if (!notes.TryGetValue(key, out var note))
+                        notes[key] = note = e.Instrument.Play(e.Frequency, e.Length * SecondsPerBeat, e.Velocity);
+                    place(start, note, 1f);
                     break;
                 case 1:
                     kit ??= new Dictionary<Drum, Signal>();
