@@ -240,13 +240,22 @@ public class TweenTests
             Tweens.Kill("nothing");
         });
         Tweens.To(a.Get, a.Set, 1f, 0.25f).OnUpdate(() => Tweens.Kill("self")).SetId("self");
+        var d = new Box();
+        int selfCompleted = 0;
+        Tweener selfish = null;
+        selfish = Tweens.To(d.Get, d.Set, 3f, 5f).OnUpdate(() => selfish.Complete()).OnComplete(() => selfCompleted++);
+        var e = new Box();
+        var later = Tweens.To(e.Get, e.Set, 4f, 5f);
+        Tweens.To(a.Get, a.Set, 1f, 5f).OnUpdate(() => later.Kill(complete: true));
         t.Step(2);
+        Assert.Equal((3f, 1, 4f), (d.v, selfCompleted, e.v));
+        Assert.False(selfish.IsActive());
         Assert.False(other.IsActive());
         Assert.True(spawned.IsActive());
         Assert.Equal(0f, b.v); // created during the pass: moves from the next frame
         t.Step(2);
         Assert.Equal(2f, b.v);
-        Assert.Equal(0, Tweens.TotalPlaying);
+        Assert.Equal(1, Tweens.TotalPlaying); // only the five-second one that kept killing "later"
     }
 
     sealed class Waiter : Behaviour
