@@ -34,7 +34,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             deviceTried = true;
             AlsaQuiet.Install();
+            // A missing device is reported once, below, in the game's own log.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             deviceReady = Raylib.IsAudioDeviceReady();
         }
         if (!deviceReady)
