@@ -23,7 +23,8 @@ public sealed class PhysicsMaterial
 /// <summary>
 /// A 3D collision shape on an object. It belongs to the nearest <see cref="Rigidbody"/> on the object or
 /// its parents; without one it is static and follows its transform when code or tweens move it.
-/// Triggers report overlaps and never push.
+/// Triggers report overlaps and never push; a pair is reported when at least one side has a body
+/// (kinematic or dynamic), so level geometry lying inside a static zone stays quiet.
 /// </summary>
 public abstract class Collider : Behaviour
 {

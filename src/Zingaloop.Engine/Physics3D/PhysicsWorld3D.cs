@@ -549,7 +549,7 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
                 var o = s.Owner;
                 if (o == t || !o.registered || o.shape != candidates[k]) continue;
                 if (o.isTrigger && o.id < t.id) continue; // the other trigger's pass covers this pair
-                if (o.host != null && o.host == t.host) continue;
+                if (o.host == t.host) continue; // parts of one body, or two static colliders (level geometry inside a zone says nothing)
                 if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
                 var ob = HostBody(o);
                 if (ob == null) continue;

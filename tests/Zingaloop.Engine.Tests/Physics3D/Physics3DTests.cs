@@ -126,6 +126,31 @@ public class Physics3DTests
     }
 
     [Fact]
+    public void A_body_that_falls_asleep_inside_a_trigger_stays_inside_and_a_kinematic_mover_pushes_it()
+    {
+        using var t = new TestHost();
+        var lines = new List<string>();
+        Floor();
+        var zone = new GameObject("Zone");
+        var trig = zone.AddComponent<BoxCollider>();
+        trig.isTrigger = true;
+        trig.size = new Vector3(3, 3, 3);
+        zone.AddComponent<Journal>().lines = lines;
+        var ball = Ball("Ball", new Vector3(0, 0.5f, 0));
+        t.StepSeconds(5f);
+        Assert.True(ball.IsSleeping());
+        Assert.Equal(new[] { "Zone:TriggerEnter:Ball:Untagged" }, lines);
+
+        var pusher = new GameObject("Pusher");
+        pusher.transform.position = new Vector3(-3, 0.5f, 0);
+        pusher.AddComponent<BoxCollider>();
+        pusher.AddComponent<Rigidbody>().isKinematic = true;
+        for (int i = 0; i < 90; i++) { pusher.transform.position += new Vector3(0.05f, 0, 0); t.Step(); }
+        Assert.True(ball.transform.position.X > 0.9f, "the ball was pushed along, now at " + ball.transform.position);
+        Assert.InRange(pusher.transform.position.X, 1.49f, 1.51f); // the mover itself is not pushed back
+    }
+
+    [Fact]
     public void Destroying_a_body_while_touching_sends_one_exit_to_the_survivor()
     {
         using var t = new TestHost();
