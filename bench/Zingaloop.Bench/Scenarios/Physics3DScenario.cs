@@ -79,7 +79,7 @@ public static class Physics3DScenario
 
         // Every mesh moving: the worst case, all vertices transformed and relit each frame.
         sw.Restart();
-        var all = new List<MeshRenderer>(GameObjectExtras.FindAll<MeshRenderer>());
+        var all = EngineObject.FindObjectsOfType<MeshRenderer>();
         for (int f = 0; f < 100; f++)
         {
             for (int i = 0; i < all.Count; i++) all[i].transform.Rotate(new Vector3(0, 1f, 0));
@@ -89,8 +89,4 @@ public static class Physics3DScenario
         figures.Add(new BenchFigure($"mesh.renderlist.{count}lit.allmoving", sw.Elapsed.TotalMilliseconds / 100, "ms/frame"));
     }
 
-    static class GameObjectExtras
-    {
-        public static List<T> FindAll<T>() where T : class => EngineObject.FindObjectsOfType<T>();
-    }
 }
