@@ -88,5 +88,4 @@ public static class Physics3DScenario
         sw.Stop();
         figures.Add(new BenchFigure($"mesh.renderlist.{count}lit.allmoving", sw.Elapsed.TotalMilliseconds / 100, "ms/frame"));
     }
-
 }
