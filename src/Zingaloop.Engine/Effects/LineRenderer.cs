@@ -110,7 +110,7 @@ public sealed class LineRenderer : LineRendererBase
     /// <summary>Joins the last point back to the first.</summary>
     public bool loop;
 
-    public LineRenderer() { startWidth = 0.1f; }
+    public LineRenderer() { startWidth = 0.1f; endWidth = 0.1f; }
 
     public int positionCount
     {
