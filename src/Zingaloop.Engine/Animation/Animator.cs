@@ -50,7 +50,6 @@ public sealed class Animator : Behaviour
     int stateVersion;
     bool initialised;
     readonly Dictionary<AnimationClip, Bound> bound = new();
-    static readonly HashSet<string> warned = new();
 
     public AnimatorController runtimeAnimatorController
     {
@@ -115,10 +114,10 @@ public sealed class Animator : Behaviour
         return -1;
     }
 
+    // Once per runtime, so a bad name in per-frame code does not flood the log.
     static void WarnOnce(string message)
     {
-        lock (warned) if (!warned.Add(message)) return;
-        Log.Warning(message);
+        if (Runtime.Current.Service<AnimatorSystem>().warned.Add(message)) Log.Warning(message);
     }
 
     public void SetBool(string name, bool value) { int i = Index(name, AnimatorControllerParameterType.Bool); if (i >= 0) bools[i] = value; }
@@ -433,6 +432,7 @@ public sealed class AnimatorSystem : IRuntimeModule
 {
     readonly List<Animator> animators = new();
     readonly List<Animator> snapshot = new();
+    internal readonly HashSet<string> warned = new();
 
     public void Attach(Runtime runtime) => runtime.AfterUpdate += Tick;
 

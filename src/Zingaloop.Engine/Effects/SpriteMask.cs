@@ -63,5 +63,6 @@ public sealed class SpriteMask : Behaviour
 public sealed class SpriteMaskRegistry
 {
     internal readonly List<SpriteMask> masks = new();
+    internal bool warnedApprox;
     public IReadOnlyList<SpriteMask> Masks => masks;
 }

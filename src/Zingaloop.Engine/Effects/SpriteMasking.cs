@@ -25,7 +25,6 @@ internal static class SpriteMasking
     static (int start, int count)[] polysA = new (int, int)[32], polysB = new (int, int)[32];
     static Vertex[] output = new Vertex[256];
     static int outCount;
-    static bool warnedApprox;
 
     public static void Apply(SpriteRenderer sr, RenderList list, int start, Rect localRect)
     {
@@ -54,9 +53,10 @@ internal static class SpriteMasking
             MaskedCopy(sr, list, start, end, n, inside, localRect);
             return;
         }
-        if (anySprite && !warnedApprox)
+        var registry = Runtime.Current.Service<SpriteMaskRegistry>();
+        if (anySprite && !registry.warnedApprox)
         {
-            warnedApprox = true;
+            registry.warnedApprox = true;
             Log.Warning("sprite masks clip sliced and tiled sprites to the mask's rectangle", sr);
         }
         int count = end - start;
