@@ -14,11 +14,15 @@ public sealed class RenderSystem
     readonly RenderList list = new();
     Item[] items = new Item[256];
     readonly ItemComparer comparer = new();
+    // Sorting through an IComparer wraps it in a new delegate per call; one cached delegate avoids that.
+    readonly Comparison<Item> comparison;
     long cameraCounter;
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Renderer> Renderers => renderers;
     public RenderList LastList => list;
+
+    public RenderSystem() { comparison = comparer.Compare; }
 
     /// <summary>Background of the window when no camera clears it.</summary>
     public Color ScreenClearColor = Color.black;
@@ -155,7 +159,7 @@ public sealed class RenderSystem
                 Depth = Vector3.Transform(r.SortPoint, view).Z, Creation = r.creationIndex,
             };
         }
-        Array.Sort(items, 0, n, comparer);
+        items.AsSpan(0, n).Sort(comparison);
         for (int i = 0; i < n; i++)
         {
             var r = items[i].R;
