@@ -245,6 +245,7 @@ public sealed class ParticleSystem : Renderer
 
     void DoStop(bool clear)
     {
+        autoPlayPending = false; // stopped before its first frame: do not start on its own
         emitting = false;
         paused = false;
         if (clear) count = 0;

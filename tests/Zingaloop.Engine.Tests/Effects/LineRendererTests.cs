@@ -103,3 +103,37 @@ public class LineRendererTests
         Assert.Equal(0, Emitted(t).Length);
     }
 }
+
+public class TrailAndGradientTests
+{
+    [Fact]
+    public void A_trail_drops_points_as_it_moves_and_forgets_old_ones()
+    {
+        using var t = new TestHost(renderHeadless: true);
+        t.AddCamera();
+        var trail = new GameObject("trail").AddComponent<TrailRenderer>();
+        trail.time = 1f;
+        trail.minVertexDistance = 0.1f;
+        for (int i = 0; i < 30; i++) { trail.transform.position = new Vector3(i * 0.05f, 0, 0); t.Step(); }
+        Assert.InRange(trail.positionCount, 10, 16); // a point each 0.1 units: every second or third frame
+        var list = t.Runtime.Service<RenderSystem>().LastList;
+        Assert.True(list.VertexCount > 0);
+        t.StepSeconds(1.1f); // standing still: everything but the last point ages out
+        Assert.Equal(1, trail.positionCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 1f)]
+    [InlineData(0.25f, 0.5f, 0.5f, 1f)]
+    [InlineData(0.5f, 0f, 1f, 1f)]
+    [InlineData(0.75f, 0f, 1f, 0.5f)]
+    [InlineData(2f, 0f, 1f, 0f)]
+    public void Gradients_blend_colour_and_alpha_keys_separately(float t, float r, float g, float a)
+    {
+        var grad = new Gradient();
+        grad.SetKeys(new[] { new GradientColorKey(Color.red, 0f), new GradientColorKey(Color.green, 0.5f) },
+                     new[] { new GradientAlphaKey(1f, 0.5f), new GradientAlphaKey(0f, 1f) });
+        var c = grad.Evaluate(t);
+        Assert.Equal(r, c.r, 4); Assert.Equal(g, c.g, 4); Assert.Equal(a, c.a, 4);
+    }
+}
