@@ -68,7 +68,8 @@ public abstract class Collider2D : Behaviour
             foreach (var f in fixtures)
                 for (int c = 0; c < f.Shape.ChildCount; c++)
                 {
-                    f.GetAABB(out var box, c);
+                    f.Body.GetTransform(out var xf);
+                    f.Shape.ComputeAABB(out var box, ref xf, c);
                     x0 = Math.Min(x0, box.LowerBound.X); y0 = Math.Min(y0, box.LowerBound.Y);
                     x1 = Math.Max(x1, box.UpperBound.X); y1 = Math.Max(y1, box.UpperBound.Y);
                 }

@@ -592,13 +592,15 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
             {
                 var c = cs[k];
                 probeCollider = c;
+                b.GetTransform(out var xf);
                 for (int f = 0; f < c.fixtures.Count; f++)
                 {
                     probeFixture = c.fixtures[f];
                     for (int ch = 0; ch < probeFixture.Shape.ChildCount; ch++)
                     {
                         probeChild = ch;
-                        probeFixture.GetAABB(out var box, ch);
+                        // The fixture's cached box goes stale when its body is placed by hand: compute it.
+                        probeFixture.Shape.ComputeAABB(out var box, ref xf, ch);
                         world.QueryAABB(staticProbe ??= StaticProbe, ref box);
                     }
                 }
