@@ -46,6 +46,10 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
     readonly Dictionary<long, ContactPair> pairMap = new();
     internal readonly List<ContactPair> activePairs = new();
     readonly List<(ContactPair pair, ContactEvent kind)> events = new(), pendingExits = new();
+    // Ended pairs go back to the pool once their last message is out, so contacts that come and go
+    // do not feed the garbage collector.
+    readonly List<ContactPair> released = new();
+    readonly Stack<ContactPair> pairPool = new();
     readonly List<AS.Shape> shapeBuffer = new(4);
     readonly uint[] collideMatrix = new uint[32];
     bool dirty = true, attachDirty, delivering;
@@ -391,11 +395,13 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
     void PreStep(float dt)
     {
         var g = gravity_;
+        bool sweep = false;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var b = rb.body;
             if (b == null || !b.Enabled) continue;
+            sweep |= rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
             rb.preStepPos = AConv.N(b.Position);
             rb.preVelocity = b.BodyType == AD.BodyType.Static ? Vector2.Zero : AConv.N(b.LinearVelocity);
             if (b.BodyType == AD.BodyType.Static) { rb.hasMoveTarget = rb.hasRotateTarget = false; continue; }
@@ -420,6 +426,9 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
                 b.LinearVelocity = v;
             }
         }
+        // The sweep pass costs time and garbage every step even when no body asks for it: run it only
+        // while some body is continuous.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweep;
     }
 
     void PostStep(float dt)
@@ -526,9 +535,12 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
         }
         var a = x.id < y.id ? x : y;
         var b = a == x ? y : x;
-        p = new ContactPair { key = key, a = a, b = b, rbA = a.attached, rbB = b.attached, trigger = trigger, stamp = stepStamp };
+        p = pairPool.Count > 0 ? pairPool.Pop() : new ContactPair();
+        p.key = key; p.a = a; p.b = b; p.rbA = a.attached; p.rbB = b.attached; p.trigger = trigger; p.stamp = stepStamp;
+        p.entered = p.removed = false;
+        p.pointCount = 0; p.normal = default;
         p.relVel = (p.rbB?.preVelocity ?? Vector2.Zero) - (p.rbA?.preVelocity ?? Vector2.Zero);
-        if (!trigger) { p.colA = new Collision2D(); p.colB = new Collision2D(); }
+        if (!trigger) { p.colA ??= new Collision2D(); p.colB ??= new Collision2D(); }
         p.index = activePairs.Count;
         activePairs.Add(p);
         pairMap.Add(key, p);
@@ -559,6 +571,26 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
         }
         p.a.pairs.Remove(p);
         p.b.pairs.Remove(p);
+        released.Add(p);
+    }
+
+    void ReleasePairs()
+    {
+        foreach (var p in released)
+        {
+            p.a = p.b = null; p.rbA = p.rbB = null;
+            if (p.colA != null) Clear(p.colA);
+            if (p.colB != null) Clear(p.colB);
+            pairPool.Push(p);
+        }
+        released.Clear();
+
+        static void Clear(Collision2D c)
+        {
+            c.collider = c.otherCollider = null; c.rigidbody = c.otherRigidbody = null;
+            Array.Clear(c.points, 0, c.count);
+            c.count = 0;
+        }
     }
 
     /// <summary>Ends a pair outside a step (a collider went away): the exit is sent if the enter was.</summary>
@@ -643,7 +675,7 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
             events.Clear();
             DeliverPendingExitsCore();
         }
-        finally { events.Clear(); delivering = false; }
+        finally { events.Clear(); delivering = false; ReleasePairs(); }
     }
 
     void DeliverPendingExits()
@@ -651,7 +683,7 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
         if (delivering || pendingExits.Count == 0) return;
         delivering = true;
         try { DeliverPendingExitsCore(); }
-        finally { delivering = false; }
+        finally { delivering = false; ReleasePairs(); }
     }
 
     void DeliverPendingExitsCore()

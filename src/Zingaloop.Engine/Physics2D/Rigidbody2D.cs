@@ -148,11 +148,21 @@ public sealed class Rigidbody2D : Component
         set => constraints = value ? constraints_ | RigidbodyConstraints2D.FreezeRotation : constraints_ & ~RigidbodyConstraints2D.FreezeRotation;
     }
 
-    /// <summary>Continuous detection treats the body as a fast bullet that cannot tunnel through others.</summary>
+    /// <summary>
+    /// Discrete (default) checks contacts once per step, so a very fast small body can pass through a
+    /// thin wall. Continuous sweeps the body between steps (a bullet) so it cannot tunnel, at some cost.
+    /// </summary>
     public CollisionDetectionMode2D collisionDetectionMode
     {
         get => detection_;
-        set { detection_ = value; if (body != null) body.IsBullet = value == CollisionDetectionMode2D.Continuous; }
+        set { detection_ = value; if (body != null) ApplyDetection(); }
+    }
+
+    void ApplyDetection()
+    {
+        bool sweep = detection_ == CollisionDetectionMode2D.Continuous;
+        body.IsBullet = sweep;
+        body.IgnoreCCD = !sweep;
     }
 
     public Vector2 velocity
@@ -274,7 +284,7 @@ public sealed class Rigidbody2D : Component
         b.LinearDamping = drag_;
         b.AngularDamping = angularDrag_;
         b.FixedRotation = (constraints_ & RigidbodyConstraints2D.FreezeRotation) != 0;
-        b.IsBullet = detection_ == CollisionDetectionMode2D.Continuous;
+        ApplyDetection();
         b.Enabled = simulated_;
         if (bodyType_ != RigidbodyType2D.Static)
         {
