@@ -32,6 +32,8 @@ public sealed class TrackEntry
     public bool missing { get; internal set; }
 
     internal float eventCursor = -1f, lastScan;
+    // Crossfade fraction at which the outgoing entry was last applied under this one (-1: not yet).
+    internal float appliedMix = -1f;
     internal int passes;
     internal bool completed, applied, ended;
 
@@ -280,7 +282,8 @@ public sealed class AnimationState
             var from = cur.mixingFrom;
             if (from != null)
             {
-                if (from.applied && cur.mixTime >= cur.mixDuration) { cur.mixingFrom = null; QueueEnd(from); }
+                // Dropped only once it was applied at full fade-out, so what it keyed is back at setup.
+                if (cur.appliedMix >= 1f) { cur.mixingFrom = null; QueueEnd(from); }
                 else { from.trackTime += delta * from.timeScale; cur.mixTime += delta; }
             }
 
@@ -426,6 +429,7 @@ public sealed class AnimationState
                 mix = cur.mixDuration > 0 ? Mathf.Clamp01(cur.mixTime / cur.mixDuration) : 1f;
                 from.animation.Apply(skeleton, from.animationTime, false, (1f - mix) * from.alpha, first ? MixMode.FromSetup : MixMode.Replace);
                 from.applied = true;
+                cur.appliedMix = mix;
             }
             float w = mix * cur.alpha, t = cur.animationTime;
             var fromAnim = from?.animation;
