@@ -9,7 +9,7 @@ public delegate void AudioFill(Span<float> interleaved);
 /// </summary>
 public interface IAudioBackend
 {
-    /// <summary>Opens the device. Returns false (after logging once) when there is none.</summary>
+    /// <summary>Opens the device. Returns false when there is none (the mixer logs that, once; the backend need not).</summary>
     bool Open(int sampleRate, int channels, AudioFill fill);
 
     /// <summary>Called once per frame on the main thread (a streaming backend tops up its buffers here).</summary>

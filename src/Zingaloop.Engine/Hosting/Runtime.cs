@@ -90,6 +90,8 @@ public sealed class Runtime
     internal void Dispose()
     {
         try { Disposing?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+        // Tear the world down so nothing from this run stays reachable as alive (service caches, tweens).
+        try { Scenes.DestroyAll(); } catch (Exception e) { Log.Exception(e); }
         foreach (var s in services.Values) (s as IDisposable)?.Dispose();
         services.Clear();
     }

@@ -14,6 +14,10 @@ public sealed class RenderSystem
     readonly RenderList list = new();
     Item[] items = new Item[256];
     readonly ItemComparer comparer = new();
+    // Sorting through an IComparer wraps it in a fresh delegate on every call; one cached delegate keeps frames allocation-free.
+    readonly Comparison<Item> comparison;
+
+    public RenderSystem() { comparison = comparer.Compare; }
     long cameraCounter;
 
     public IReadOnlyList<Camera> Cameras => cameras;
@@ -115,7 +119,7 @@ public sealed class RenderSystem
                 Depth = Vector3.Transform(r.SortPoint, view).Z, Creation = r.creationIndex,
             };
         }
-        Array.Sort(items, 0, n, comparer);
+        items.AsSpan(0, n).Sort(comparison);
         for (int i = 0; i < n; i++)
         {
             var r = items[i].R;

@@ -38,7 +38,7 @@ public abstract class EngineObject
         Runtime.Current.Scenes.MarkPersistent(go.transform.root.gameObject);
     }
 
-    /// <summary>First active, enabled component of the type across the loaded scenes, or null.</summary>
+    /// <summary>First component of the type on an active object across the loaded scenes (persistent ones last), or null.</summary>
     public static T FindObjectOfType<T>(bool includeInactive = false) where T : class =>
         Runtime.Current.Scenes.FindFirst<T>(includeInactive);
 

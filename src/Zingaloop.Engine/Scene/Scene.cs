@@ -144,6 +144,12 @@ internal sealed class SceneSystem
         try { SceneLoaded?.Invoke(scene); } catch (Exception e) { Log.Exception(e); }
     }
 
+    public void DestroyAll()
+    {
+        foreach (var s in Loaded.ToArray().Append(persistent))
+            foreach (var root in s.roots.ToArray()) DestroyNow(root);
+    }
+
     public void MarkPersistent(GameObject root)
     {
         if (root.transform.parent != null) { Log.Warning("DontDestroyOnLoad only works for root objects"); return; }
@@ -232,7 +238,7 @@ internal sealed class SceneSystem
             foreach (var root in s.roots)
             {
                 var r = root.GetComponentInChildren<T>(includeInactive);
-                if (r != null && (includeInactive || r is not Behaviour b || b.enabled)) return r;
+                if (r != null) return r;
             }
         return null;
     }

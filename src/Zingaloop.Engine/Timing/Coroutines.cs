@@ -10,6 +10,7 @@ public sealed class Coroutine
     internal readonly IEnumerator root;
     internal object wait;
     internal float waitUntil;
+    internal int yieldFrame;
     internal bool finished;
 
     internal Coroutine(Behaviour owner, IEnumerator root)
@@ -134,6 +135,7 @@ internal sealed class CoroutineRunner
 
     bool Ready(Coroutine co)
     {
+        if (rt.Time.frameCount <= co.yieldFrame) return false; // a wait never ends in the frame it began
         switch (co.wait)
         {
             case null: return true;
@@ -151,6 +153,7 @@ internal sealed class CoroutineRunner
     {
         if (!co.owner.IsAlive() || !co.owner.gameObject.activeInHierarchy) { co.finished = true; return; }
         co.wait = null;
+        co.yieldFrame = rt.Time.frameCount;
         while (!co.finished)
         {
             var top = co.stack.Peek();

@@ -191,7 +191,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Find_of_type_skips_inactive_and_disabled_unless_asked()
+    public void Find_of_type_skips_inactive_objects_unless_asked()
     {
         using var t = new TestHost();
         var off = new GameObject("off");

@@ -1,0 +1,113 @@
+using System.Globalization;
+
+namespace Zingaloop.Desktop;
+
+/// <summary>The desktop program's options, parsed from its arguments.</summary>
+public sealed class CommandLine
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960, DefaultScreenshotFrames = 30;
+    public const string DefaultScene = "Showcase";
+
+    public bool Help;
+    public string Screenshot;
+    public int? Frames;
+    public double? Seconds;
+    public string DataDir;
+    public int? Seed;
+    public int Width = DefaultWidth, Height = DefaultHeight;
+    public string Scene = DefaultScene;
+
+    public const string Usage =
+        """
+        Usage: Zingaloop.Desktop [options]
+
+          --scene NAME        scene to open (default: Showcase)
+          --size WxH          window size in pixels (default: 540x960)
+          --seed N            fix the random sequence
+          --data-dir DIR      folder for prefs, logs and saves
+                              (default: $XDG_DATA_HOME/zingaloop or ~/.local/share/zingaloop on Linux,
+                              the application-data folder elsewhere)
+          --screenshot FILE   write a PNG of the window after --frames or --seconds, then exit
+          --frames N          run N frames (default 30 with --screenshot), then exit
+          --seconds S         run S seconds, then exit
+          --help              show this help
+
+        Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
+        """;
+
+    /// <summary>Parses the arguments; returns null and sets <paramref name="error"/> on anything it does not accept.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args, out string error)
+    {
+        var o = new CommandLine();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string value = null;
+            int eq = a.StartsWith("--", StringComparison.Ordinal) ? a.IndexOf('=') : -1;
+            if (eq > 0) { value = a[(eq + 1)..]; a = a[..eq]; }
+
+            string Next()
+            {
+                if (value != null) return value;
+                if (i + 1 < args.Count) return args[++i];
+                return null;
+            }
+
+            switch (a)
+            {
+                case "--help": case "-h": case "-?":
+                    o.Help = true;
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
+                    { error = "--frames needs a whole number of frames, 1 or more"; return null; }
+                    o.Frames = f;
+                    break;
+                case "--seconds":
+                    if (!double.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
+                    { error = "--seconds needs a positive number of seconds"; return null; }
+                    o.Seconds = s;
+                    break;
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--seed needs a whole number"; return null; }
+                    o.Seed = seed;
+                    break;
+                case "--size":
+                    if (!TryParseSize(Next(), out o.Width, out o.Height))
+                    { error = "--size needs WIDTHxHEIGHT in pixels, each 64 to 8192 (for example 540x960)"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                default:
+                    error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
+                    return null;
+            }
+        }
+        if (o.Frames != null && o.Seconds != null) { error = "give --frames or --seconds, not both"; return null; }
+        if (o.Screenshot != null && o.Frames == null && o.Seconds == null) o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+
+    public static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        if (string.IsNullOrEmpty(text)) return false;
+        int x = text.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        bool ok = int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h);
+        return ok && w >= 64 && h >= 64 && w <= 8192 && h <= 8192;
+    }
+}

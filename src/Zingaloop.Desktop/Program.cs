@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Zingaloop.Engine;
+using Zingaloop.Game.Showcase;
+
+namespace Zingaloop.Desktop;
+
+public static class Program
+{
+    static volatile int quitSignal;
+
+    public static int Main(string[] args)
+    {
+        var opt = CommandLine.Parse(args, out var error);
+        if (opt == null)
+        {
+            Console.Error.WriteLine("zingaloop: " + error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (opt.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (!DesktopWindow.DisplayAvailable(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return 2;
+        }
+        try { return Run(opt); }
+        finally { Log.CloseFile(); }
+    }
+
+    static int Run(CommandLine opt)
+    {
+        string dataDir = Path.GetFullPath(opt.DataDir ?? DataFolder.Default());
+        Log.OpenFile(dataDir);
+        if (opt.Seed is int seed) Rand.InitState(seed);
+        string shot = opt.Screenshot == null ? null : Path.GetFullPath(opt.Screenshot);
+        if (shot != null)
+        {
+            try { Directory.CreateDirectory(Path.GetDirectoryName(shot)); }
+            catch (Exception e) { Console.Error.WriteLine($"zingaloop: cannot write the screenshot to {shot}: {e.Message}"); return 2; }
+        }
+
+        // The runtime comes first so an unknown scene is refused before a window flashes up.
+        using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
+        ShowcaseScene.Register();
+        if (!SceneManager.IsRegistered(opt.Scene))
+        {
+            Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
+            return 2;
+        }
+
+        using var window = DesktopWindow.Open(opt.Width, opt.Height, Zingaloop.Game.GameInfo.Title);
+        if (window == null) return 1;
+        window.Graphics.FirstFramePresented += () =>
+            Log.Info($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
+        host.Options.Graphics = window.Graphics;
+        host.Options.Input = window.Input;
+
+        using var audio = new RaylibAudio();
+        host.Runtime.Provide<IAudioBackend>(audio);
+
+        var signals = ListenForSignals();
+        try
+        {
+            Log.Info($"data folder {dataDir}");
+            SceneManager.LoadScene(opt.Scene);
+            RunLoop(host, window, audio, opt, shot);
+        }
+        finally
+        {
+            host.Quit();
+            foreach (var s in signals) s.Dispose();
+        }
+
+        if (shot == null) return 0;
+        if (window.Graphics.CaptureSucceeded != true) { Console.Error.WriteLine("zingaloop: the screenshot was not written"); return 1; }
+        return VerifyScreenshot(shot) ? 0 : 1;
+    }
+
+    static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, CommandLine opt, string shot)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        while (quitSignal == 0 && !window.CloseRequested && !host.Runtime.QuitRequested)
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            bool final = opt.Frames is int n ? frames + 1 >= n : opt.Seconds is double s && now >= s;
+            if (final && shot != null) window.Graphics.CaptureFile = shot;
+            host.Step(dt);
+            audio.Pump();
+            window.TrackState(host);
+            frames++;
+            if (final) break;
+        }
+        if (quitSignal != 0) Log.Info("quit on signal");
+    }
+
+    /// <summary>Ctrl+C, SIGTERM and a closed terminal end the loop; the loop then quits like the close button.</summary>
+    static List<IDisposable> ListenForSignals()
+    {
+        var list = new List<IDisposable>();
+        foreach (var sig in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP })
+        {
+            try { list.Add(PosixSignalRegistration.Create(sig, c => { c.Cancel = true; quitSignal = 1; })); }
+            catch (PlatformNotSupportedException) { }
+        }
+        return list;
+    }
+
+    /// <summary>Loads the written PNG back and prints its size and colour count (the smoke check reads this line).</summary>
+    static unsafe bool VerifyScreenshot(string path)
+    {
+        if (!File.Exists(path)) { Console.Error.WriteLine($"zingaloop: screenshot {path} is missing"); return false; }
+        var img = Raylib.LoadImage(path);
+        if (img.Data == null) { Console.Error.WriteLine($"zingaloop: screenshot {path} does not load"); return false; }
+        var colors = new HashSet<uint>();
+        var px = Raylib.LoadImageColors(img);
+        int count = img.Width * img.Height;
+        for (int i = 0; i < count; i++)
+        {
+            var c = px[i];
+            colors.Add(c.R | ((uint)c.G << 8) | ((uint)c.B << 16) | ((uint)c.A << 24));
+        }
+        Raylib.UnloadImageColors(px);
+        Console.WriteLine($"screenshot {path} {img.Width}x{img.Height} ({colors.Count} colours)");
+        Raylib.UnloadImage(img);
+        return true;
+    }
+}

@@ -1,0 +1,360 @@
+using System.Numerics;
+using Raylib_cs;
+using Zingaloop.Engine;
+using EngineBlend = Zingaloop.Engine.BlendMode;
+using EngineTexture = Zingaloop.Engine.Texture;
+
+namespace Zingaloop.Desktop;
+
+/// <summary>
+/// Executes the engine's <see cref="RenderList"/> with raylib's immediate-mode batcher. The engine works
+/// bottom-left (pixels, texture rows, clip space y up) exactly like OpenGL, so nothing is flipped here:
+/// CPU row 0 uploads as texture row 0, render targets are sampled as drawn and read back as stored.
+/// </summary>
+public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
+{
+    sealed class GpuTexture
+    {
+        public uint Id;
+        public int Version;
+        public FilterMode Filter;
+        public TextureWrapMode Wrap;
+        public bool ParamsSet;
+        public int LastUsedFrame;
+        /// <summary>Set for render textures: the framebuffer whose colour attachment is <see cref="Id"/>.</summary>
+        public bool IsTarget;
+        public RenderTexture2D Target;
+    }
+
+    readonly Dictionary<EngineTexture, GpuTexture> cache = new();
+    readonly List<EngineTexture> sweepList = new();
+    int frame;
+
+    /// <summary>Textures not drawn for this many frames give their GPU copy back (re-uploaded on next use).</summary>
+    public int EvictAfterFrames { get; set; } = 600;
+    const int SweepEveryFrames = 120;
+
+    /// <summary>Largest run of vertices handed to the batcher between limit checks (a multiple of 3).</summary>
+    const int ChunkVertices = 3 * 1024;
+
+    // State as last set on the GPU for the current pass, so changes flush only when needed.
+    EngineBlend currentBlend;
+    bool currentDepth, currentScissor;
+    RectInt currentScissorRect;
+    bool warnedDepthClear;
+
+    /// <summary>When set, the next frame is written to this PNG before it is presented.</summary>
+    public string CaptureFile { get; set; }
+    /// <summary>Result of the last capture: null until one ran.</summary>
+    public bool? CaptureSucceeded { get; private set; }
+
+    /// <summary>Frames presented so far.</summary>
+    public int FramesPresented => frame;
+
+    /// <summary>Raised right after the first frame was presented.</summary>
+    public event Action FirstFramePresented;
+
+    public int Width => Math.Max(1, Raylib.GetRenderWidth());
+    public int Height => Math.Max(1, Raylib.GetRenderHeight());
+
+    public int CachedTextureCount => cache.Count;
+
+    public RaylibGraphics()
+    {
+        // Separate alpha factors so render textures keep a correct coverage alpha when read back.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+    }
+
+    public void Render(RenderList list)
+    {
+        frame++;
+        Raylib.BeginDrawing();
+        // Sprites may be mirrored by negative scale; the contract has no facing, so draw both sides.
+        Rlgl.DisableBackfaceCulling();
+        RenderTexture boundTarget = null;
+        bool inTextureMode = false;
+        var passes = list.Passes;
+        for (int p = 0; p < passes.Count; p++)
+        {
+            var pass = passes[p];
+            if (pass.Target != boundTarget)
+            {
+                if (inTextureMode) { Raylib.EndTextureMode(); inTextureMode = false; }
+                boundTarget = null;
+                if (pass.Target != null)
+                {
+                    var gt = TargetFor(pass.Target);
+                    if (gt == null) continue;
+                    Raylib.BeginTextureMode(gt.Target);
+                    inTextureMode = true;
+                    boundTarget = pass.Target;
+                }
+            }
+            DrawPass(list, pass);
+            if (pass.Target != null && pass.Target.ReadBackRequested) ReadBack(pass.Target);
+        }
+        if (inTextureMode) Raylib.EndTextureMode();
+        ResetState();
+        if (CaptureFile != null) Capture();
+        Raylib.EndDrawing();
+        if (frame == 1) FirstFramePresented?.Invoke();
+        if (frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    void DrawPass(RenderList list, RenderPass pass)
+    {
+        var vp = pass.Viewport;
+        int vw = Math.Max(0, vp.Width), vh = Math.Max(0, vp.Height);
+        Rlgl.Viewport(vp.X, vp.Y, vw, vh);
+        if (pass.ClearColor || pass.ClearDepth) Clear(pass, vp);
+
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+
+        currentBlend = EngineBlend.Alpha;
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        SetDepth(false);
+        SetScissor(false, default);
+
+        var batches = list.Batches;
+        int end = pass.FirstBatch + pass.BatchCount;
+        fixed (Vertex* verts = list.Vertices)
+        {
+            for (int b = pass.FirstBatch; b < end; b++)
+            {
+                ref readonly var batch = ref batches[b];
+                if (batch.Count <= 0) continue;
+                uint tex = TextureFor(batch.Texture);
+                if (tex == 0) continue;
+                SetBlend(batch.Blend);
+                SetDepth(batch.DepthTest);
+                SetScissor(batch.HasScissor, batch.Scissor);
+                if (batch.HasScissor && (batch.Scissor.Width <= 0 || batch.Scissor.Height <= 0)) continue;
+                Emit(verts + batch.First, batch.Count - batch.Count % 3, tex);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static void Emit(Vertex* v, int count, uint tex)
+    {
+        int done = 0;
+        while (done < count)
+        {
+            int n = Math.Min(ChunkVertices, count - done);
+            Rlgl.CheckRenderBatchLimit(n);
+            // The batcher resets the texture of a new draw when its mode changes, so bind, begin, bind again.
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(tex);
+            var p = v + done;
+            for (int i = 0; i < n; i++, p++)
+            {
+                uint c = p->Color;
+                Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+                Rlgl.TexCoord2f(p->UV.X, p->UV.Y);
+                Rlgl.Vertex3f(p->Position.X, p->Position.Y, p->Position.Z);
+            }
+            Rlgl.End();
+            done += n;
+        }
+    }
+
+    void Clear(RenderPass pass, RectInt vp)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // A clear ignores the viewport; the scissor keeps it to this camera's rectangle.
+        Rlgl.Scissor(vp.X, vp.Y, Math.Max(0, vp.Width), Math.Max(0, vp.Height));
+        Rlgl.EnableScissorTest();
+        if (pass.ClearColor)
+        {
+            var c = pass.Background.ToRgba32();
+            Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
+            Rlgl.ClearScreenBuffers(); // colour and depth
+        }
+        else if (!NativeGl.ClearDepth() && !warnedDepthClear)
+        {
+            warnedDepthClear = true;
+            Log.Warning("graphics: depth-only clear unavailable; 3D cameras stacked over others may overlap");
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    void SetBlend(EngineBlend mode)
+    {
+        if (mode == currentBlend) return;
+        currentBlend = mode;
+        // SetBlendMode flushes the pending triangles itself when the mode changes.
+        Rlgl.SetBlendMode(mode switch
+        {
+            EngineBlend.Additive => Raylib_cs.BlendMode.Additive,
+            EngineBlend.Multiply => Raylib_cs.BlendMode.Multiplied,
+            _ => Raylib_cs.BlendMode.CustomSeparate,
+        });
+    }
+
+    void SetDepth(bool on)
+    {
+        if (on == currentDepth) return;
+        Rlgl.DrawRenderBatchActive();
+        currentDepth = on;
+        if (on) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+    }
+
+    void SetScissor(bool on, RectInt r)
+    {
+        if (on == currentScissor && (!on || r == currentScissorRect)) return;
+        Rlgl.DrawRenderBatchActive();
+        currentScissor = on;
+        currentScissorRect = r;
+        if (on)
+        {
+            Rlgl.Scissor(r.X, r.Y, Math.Max(0, r.Width), Math.Max(0, r.Height));
+            Rlgl.EnableScissorTest();
+        }
+        else Rlgl.DisableScissorTest();
+    }
+
+    void ResetState()
+    {
+        SetScissor(false, default);
+        SetDepth(false);
+        SetBlend(EngineBlend.Alpha);
+        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        currentBlend = EngineBlend.Alpha;
+    }
+
+    // ---- textures ---------------------------------------------------------------------
+
+    /// <summary>The GPU texture id for a draw, uploading or refreshing the pixels first. 0 skips the draw.</summary>
+    uint TextureFor(EngineTexture t)
+    {
+        t ??= EngineTexture.White;
+        if (t.Released) { Forget(t); return 0; }
+        if (t is RenderTexture rt)
+        {
+            var target = TargetFor(rt);
+            if (target == null) return 0;
+            if (target.Version != rt.Version) UploadInto(target, rt); // pixels written by hand since the last draw
+            ApplyParams(target, rt);
+            return target.Id;
+        }
+        if (!cache.TryGetValue(t, out var g))
+        {
+            g = new GpuTexture();
+            fixed (uint* px = t.Pixels) g.Id = Rlgl.LoadTexture(px, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (g.Id == 0)
+            {
+                Log.Error($"graphics: could not upload texture '{t.name}' ({t.width}x{t.height})");
+                return 0;
+            }
+            g.Version = t.Version;
+            cache[t] = g;
+        }
+        else if (g.Version != t.Version) UploadInto(g, t);
+        ApplyParams(g, t);
+        g.LastUsedFrame = frame;
+        return g.Id;
+    }
+
+    void UploadInto(GpuTexture g, EngineTexture t)
+    {
+        // The pending triangles may still sample the old pixels.
+        Rlgl.DrawRenderBatchActive();
+        fixed (uint* px = t.Pixels) Rlgl.UpdateTexture(g.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, px);
+        g.Version = t.Version;
+    }
+
+    static void ApplyParams(GpuTexture g, EngineTexture t)
+    {
+        if (g.ParamsSet && g.Filter == t.filterMode && g.Wrap == t.wrapMode) return;
+        Rlgl.DrawRenderBatchActive();
+        int filter = t.filterMode == FilterMode.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int wrap = t.wrapMode == TextureWrapMode.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(g.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+        Rlgl.TextureParameters(g.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+        Rlgl.TextureParameters(g.Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(g.Id, Rlgl.TEXTURE_WRAP_T, wrap);
+        g.Filter = t.filterMode; g.Wrap = t.wrapMode; g.ParamsSet = true;
+    }
+
+    GpuTexture TargetFor(RenderTexture rt)
+    {
+        if (rt.Released) { Forget(rt); return null; }
+        if (cache.TryGetValue(rt, out var g)) { g.LastUsedFrame = frame; return g; }
+        Rlgl.DrawRenderBatchActive();
+        var target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        if (target.Id == 0 || target.Texture.Id == 0)
+        {
+            Log.Error($"graphics: could not create render texture '{rt.name}' ({rt.width}x{rt.height})");
+            return null;
+        }
+        g = new GpuTexture { Id = target.Texture.Id, IsTarget = true, Target = target, LastUsedFrame = frame };
+        cache[rt] = g;
+        // Start from whatever the CPU side holds (cleared pixels for a new texture).
+        UploadInto(g, rt);
+        return g;
+    }
+
+    void ReadBack(RenderTexture rt)
+    {
+        if (!cache.TryGetValue(rt, out var g)) return;
+        Rlgl.DrawRenderBatchActive();
+        void* data = Rlgl.ReadTexturePixels(g.Id, rt.width, rt.height, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null) { Log.Warning($"graphics: reading back '{rt.name}' failed"); return; }
+        // GL rows start at the bottom, like the engine's, so this is a straight copy.
+        fixed (uint* px = rt.Pixels)
+            Buffer.MemoryCopy(data, px, (long)rt.Pixels.Length * 4, (long)rt.Pixels.Length * 4);
+        Raylib.MemFree(data);
+        rt.MarkReadBack(Time.frameCount);
+        g.Version = rt.Version; // the GPU already holds these pixels
+    }
+
+    void Forget(EngineTexture t)
+    {
+        if (!cache.Remove(t, out var g)) return;
+        Unload(g);
+    }
+
+    static void Unload(GpuTexture g)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+        else Rlgl.UnloadTexture(g.Id);
+    }
+
+    void Sweep()
+    {
+        sweepList.Clear();
+        foreach (var kv in cache)
+            if (kv.Key.Released || frame - kv.Value.LastUsedFrame > EvictAfterFrames) sweepList.Add(kv.Key);
+        for (int i = 0; i < sweepList.Count; i++)
+        {
+            var t = sweepList[i];
+            // A render texture's pixels live on the GPU only; keep it while the engine holds it.
+            if (!t.Released && t is RenderTexture) continue;
+            Forget(t);
+        }
+        sweepList.Clear();
+    }
+
+    // ---- screenshots ------------------------------------------------------------------
+
+    void Capture()
+    {
+        string path = CaptureFile;
+        CaptureFile = null;
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = img.Data != null && Raylib.ExportImage(img, path);
+        Raylib.UnloadImage(img);
+        CaptureSucceeded = ok;
+        if (!ok) Log.Error("screenshot: could not write " + path);
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in cache.Values) Unload(g);
+        cache.Clear();
+    }
+}

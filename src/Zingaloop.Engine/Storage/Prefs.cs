@@ -1,0 +1,328 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Zingaloop.Engine;
+
+/// <summary>
+/// The player's key-value preferences: ints, floats and strings, each kept as the type it was set
+/// with. Stored in <c>prefs.json</c> in the data folder, loaded on first use and written by
+/// <see cref="Save"/> or when the game quits with unsaved changes.
+/// </summary>
+public static class Prefs
+{
+    static PrefStore S => Runtime.Current.Service<PrefStore>();
+
+    public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => S.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => S.SetInt(key, value);
+    public static void SetFloat(string key, float value) => S.SetFloat(key, value);
+    public static void SetString(string key, string value) => S.SetString(key, value);
+    public static bool HasKey(string key) => S.HasKey(key);
+    public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
+
+    /// <summary>Writes pending changes to disk now (atomically). Returns false when the write failed (logged).</summary>
+    public static bool Save() => S.Save();
+}
+
+/// <summary>
+/// The per-runtime store behind <see cref="Prefs"/>. A save goes to a temp file in the same folder,
+/// is flushed to the disk and then renamed over the old file, so a crash at any moment leaves the
+/// old or the new file whole. A file that cannot be read is moved aside (never deleted) and the
+/// store starts empty.
+/// </summary>
+public sealed class PrefStore : IRuntimeModule
+{
+    public const string FileName = "prefs.json";
+    const string TempName = "prefs.json.tmp";
+    const string IntSection = "int", FloatSection = "float", StringSection = "string";
+
+    enum Kind : byte { Int, Float, String }
+
+    struct Entry
+    {
+        public Kind kind;
+        public int i;
+        public float f;
+        public string s;
+    }
+
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    Runtime runtime;
+    string folder;
+    bool loaded, dirty;
+
+    void IRuntimeModule.Attach(Runtime rt)
+    {
+        runtime = rt;
+        rt.Quitting += SaveIfChanged;
+    }
+
+    /// <summary>Full path of the preference file, or null when the runtime has no data folder.</summary>
+    public string FilePath
+    {
+        get
+        {
+            lock (gate)
+            {
+                EnsureLoaded();
+                return folder == null ? null : Path.Combine(folder, FileName);
+            }
+        }
+    }
+
+    /// <summary>Changes not yet on disk.</summary>
+    public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
+
+    // ---- values ----------------------------------------------------------------------
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return Find(key, Kind.Int, out var e) ? e.i : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (gate) return Find(key, Kind.Float, out var e) ? e.f : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (gate) return Find(key, Kind.String, out var e) ? e.s : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry { kind = Kind.Int, i = value });
+    public void SetFloat(string key, float value) => Set(key, new Entry { kind = Kind.Float, f = value });
+    public void SetString(string key, string value) => Set(key, new Entry { kind = Kind.String, s = value ?? "" });
+
+    public bool HasKey(string key)
+    {
+        if (key == null) return false;
+        lock (gate) { EnsureLoaded(); return entries.ContainsKey(key); }
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (gate)
+        {
+            EnsureLoaded();
+            if (entries.Remove(key)) dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            EnsureLoaded();
+            if (entries.Count == 0) return;
+            entries.Clear();
+            dirty = true;
+        }
+    }
+
+    bool Find(string key, Kind kind, out Entry e)
+    {
+        EnsureLoaded();
+        if (key == null) { e = default; return false; }
+        return entries.TryGetValue(key, out e) && e.kind == kind;
+    }
+
+    void Set(string key, Entry value)
+    {
+        if (key == null)
+        {
+            Log.Warning("prefs: a value was set with no key; ignored");
+            return;
+        }
+        lock (gate)
+        {
+            EnsureLoaded();
+            if (entries.TryGetValue(key, out var old) && old.kind == value.kind &&
+                old.i == value.i && old.f.Equals(value.f) && old.s == value.s) return;
+            entries[key] = value;
+            dirty = true;
+        }
+    }
+
+    // ---- disk --------------------------------------------------------------------------
+
+    void SaveIfChanged()
+    {
+        lock (gate)
+            if (loaded && dirty) SaveLocked();
+    }
+
+    public bool Save()
+    {
+        lock (gate)
+        {
+            EnsureLoaded();
+            return !dirty || SaveLocked();
+        }
+    }
+
+    bool SaveLocked()
+    {
+        if (folder == null) return false;
+        string path = Path.Combine(folder, FileName), temp = Path.Combine(folder, TempName);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            byte[] bytes = Serialize();
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+            File.Move(temp, path, overwrite: true);
+            dirty = false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"prefs: could not save {FileName} ({e.Message}); the old file is unchanged");
+            try { File.Delete(temp); } catch { }
+            return false;
+        }
+    }
+
+    void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        folder = runtime?.DataPath;
+        if (string.IsNullOrEmpty(folder))
+        {
+            folder = null;
+            Log.Warning("prefs: no data folder; preferences live in memory only");
+            return;
+        }
+
+        string path = Path.Combine(folder, FileName), temp = Path.Combine(folder, TempName);
+        // A temp file is what a save killed before its rename leaves; the real file is still whole.
+        try { if (File.Exists(temp)) File.Delete(temp); } catch { }
+        if (!File.Exists(path)) return;
+
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e)
+        {
+            Log.Warning($"prefs: cannot open {FileName} ({e.Message}); starting with empty preferences");
+            return;
+        }
+
+        var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        try { Parse(bytes, read); }
+        catch (Exception e) when (e is JsonException or FormatException)
+        {
+            MoveAside(path, e is JsonException ? "not valid JSON" : e.Message);
+            return;
+        }
+        foreach (var kv in read) entries[kv.Key] = kv.Value;
+    }
+
+    void MoveAside(string path, string reason)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = $"prefs.corrupt-{stamp}.json";
+        for (int n = 2; File.Exists(Path.Combine(folder, name)); n++) name = $"prefs.corrupt-{stamp}-{n}.json";
+        try
+        {
+            File.Move(path, Path.Combine(folder, name));
+            Log.Warning($"prefs: {FileName} could not be read ({reason}); kept it as {name} and started with empty preferences");
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"prefs: {FileName} could not be read ({reason}) nor moved aside ({e.Message}); started with empty preferences");
+        }
+    }
+
+    // Shape: {"int":{"k":1},"float":{"k":0.5},"string":{"k":"v"}}. The section keeps the type.
+    static void Parse(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        using var doc = JsonDocument.Parse(bytes);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
+        foreach (var section in root.EnumerateObject())
+        {
+            Kind kind;
+            if (section.NameEquals(IntSection)) kind = Kind.Int;
+            else if (section.NameEquals(FloatSection)) kind = Kind.Float;
+            else if (section.NameEquals(StringSection)) kind = Kind.String;
+            else continue; // a later version may add sections
+            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section '{section.Name}' is not an object");
+            foreach (var p in section.Value.EnumerateObject())
+                into[p.Name] = ReadValue(kind, p.Name, p.Value);
+        }
+    }
+
+    static Entry ReadValue(Kind kind, string key, JsonElement v)
+    {
+        switch (kind)
+        {
+            case Kind.Int:
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) return new Entry { kind = kind, i = i };
+                break;
+            case Kind.Float:
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d)) return new Entry { kind = kind, f = (float)d };
+                if (v.ValueKind == JsonValueKind.String && TryParseSpecial(v.GetString(), out float sf)) return new Entry { kind = kind, f = sf };
+                break;
+            case Kind.String:
+                if (v.ValueKind == JsonValueKind.String) return new Entry { kind = kind, s = v.GetString() };
+                break;
+        }
+        throw new FormatException($"'{key}' is not a valid {kind.ToString().ToLowerInvariant()}");
+    }
+
+    // JSON has no NaN or infinities; those floats are written as strings.
+    static bool TryParseSpecial(string s, out float f)
+    {
+        switch (s)
+        {
+            case "NaN": f = float.NaN; return true;
+            case "Infinity": f = float.PositiveInfinity; return true;
+            case "-Infinity": f = float.NegativeInfinity; return true;
+            default: f = 0; return false;
+        }
+    }
+
+    byte[] Serialize()
+    {
+        var keys = new List<string>(entries.Keys);
+        keys.Sort(StringComparer.Ordinal);
+        using var ms = new MemoryStream();
+        using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            WriteSection(w, IntSection, Kind.Int, keys);
+            WriteSection(w, FloatSection, Kind.Float, keys);
+            WriteSection(w, StringSection, Kind.String, keys);
+            w.WriteEndObject();
+        }
+        return ms.ToArray();
+    }
+
+    void WriteSection(Utf8JsonWriter w, string name, Kind kind, List<string> keys)
+    {
+        w.WriteStartObject(name);
+        foreach (var k in keys)
+        {
+            var e = entries[k];
+            if (e.kind != kind) continue;
+            switch (kind)
+            {
+                case Kind.Int: w.WriteNumber(k, e.i); break;
+                case Kind.String: w.WriteString(k, e.s); break;
+                case Kind.Float:
+                    if (float.IsFinite(e.f)) w.WriteNumber(k, e.f);
+                    else w.WriteString(k, float.IsNaN(e.f) ? "NaN" : e.f > 0 ? "Infinity" : "-Infinity");
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+}

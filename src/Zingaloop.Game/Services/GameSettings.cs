@@ -1,0 +1,90 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Zingaloop.Engine;
+
+namespace Zingaloop.Game;
+
+/// <summary>
+/// Settings of the outside services and build values (keys, unit ids, what the desktop stand-ins
+/// simulate). One JSON object in "settings.json" in the data folder; any entry can be overridden
+/// from the command line. Unknown or malformed entries are logged and replaced by the defaults.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+
+    /// <summary>Every setting with its default and a one-line description (for --help).</summary>
+    public static readonly IReadOnlyList<(string key, string def, string help)> Known = new[]
+    {
+        ("consent", "ask", "consent step: ask (show the dialog), accept, decline, error (the consent service fails)"),
+        ("consent_required", "true", "whether the consent dialog is required at all"),
+        ("remote_source", "", "advertising policy source: empty for the shipped policy file, or an https URL"),
+        ("remote_timeout_seconds", "5", "time limit of a remote policy fetch"),
+        ("attribution", "organic", "install attribution the stand-in reports: organic, nonorganic or none"),
+        ("attribution_delay_seconds", "2", "delay before the attribution stand-in reports"),
+        ("offline", "false", "pretend the network is unreachable"),
+        ("app_version", "1.0.0", "version text matched against the advertising policy records"),
+        ("package_id", "com.zingaloop.game", "the application's package identifier"),
+        ("attribution_dev_key", "zZ1ngAlooP2devKey3xyzA", "attribution service developer key"),
+        ("attribution_app_id", "com.zingaloop.game", "attribution application identifier"),
+        ("consent_test", "false", "send the consent request with the debug settings"),
+        ("consent_test_devices", "33BE2250B43518CCDA7DE426D04EE231,3C7BDA2B4D1A6F2A1B0E43D5A7C8E9F1,5A1F7B3C9D2E4F608A1B2C3D4E5F6071,7E8D9C0B1A2F3E4D5C6B7A8996A7B8C9,9F0E1D2C3B4A59687766554433221100,B1C2D3E4F5A6B7C8D9E0F1A2B3C4D5E6", "consent debug test-device ids"),
+        ("mediation_consent_string", "grFUNXQfxvjmePqeusl", "consent string passed to the second mediation partner"),
+    };
+
+    readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
+
+    public static GameSettings Current { get; private set; } = Defaults();
+
+    public static GameSettings Defaults()
+    {
+        var s = new GameSettings();
+        foreach (var (k, d, _) in Known) s.values[k] = d;
+        return s;
+    }
+
+    /// <summary>Loads the settings file of the data folder, then applies the overrides; becomes <see cref="Current"/>.</summary>
+    public static GameSettings Load(string dataDir, IReadOnlyDictionary<string, string> overrides = null)
+    {
+        var s = Defaults();
+        var path = Path.Combine(dataDir ?? ".", FileName);
+        if (File.Exists(path))
+        {
+            string text = null;
+            try
+            {
+                text = File.ReadAllText(path);
+                var node = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
+                foreach (var kv in node)
+                {
+                    if (kv.Value is JsonValue v) s.values[kv.Key] = v.ToString();
+                    else Log.Warning($"settings: '{kv.Key}' is not a plain value; default kept");
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Warning($"settings: {FileName} could not be read ({e.Message}); defaults used, the file kept as {FileName}.corrupt");
+                try { File.Copy(path, path + ".corrupt", true); } catch { }
+                s = Defaults();
+            }
+        }
+        if (overrides != null) foreach (var kv in overrides) s.values[kv.Key] = kv.Value;
+        Current = s;
+        return s;
+    }
+
+    /// <summary>Replaces the current settings (tests).</summary>
+    public static void Use(GameSettings s) => Current = s ?? Defaults();
+
+    public GameSettings With(string key, string value) { values[key] = value; return this; }
+
+    public string Get(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
+
+    public bool GetBool(string key, bool fallback = false) =>
+        values.TryGetValue(key, out var v) && bool.TryParse(v, out var b) ? b : fallback;
+
+    public float GetFloat(string key, float fallback = 0f) =>
+        values.TryGetValue(key, out var v) && float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : fallback;
+
+    public IEnumerable<string> Keys => values.Keys;
+}

@@ -1,0 +1,146 @@
+using Zingaloop.Engine;
+using Zingaloop.Testing;
+
+namespace Zingaloop.Engine.Tests.Storage;
+
+public class PrefsTests
+{
+    /// <summary>A second run of the game over the same data folder (the first runtime is gone).</summary>
+    static GameHost Relaunch(string dataDir) => new(new HostOptions { DataPath = dataDir, SteppedClock = true });
+
+    static string PrefsFile(TestHost t) => Path.Combine(t.DataDir, "prefs.json");
+
+    [Fact]
+    public void Values_survive_a_restart_with_their_types()
+    {
+        using var t = new TestHost();
+        Prefs.SetInt("level", 7);
+        Prefs.SetInt("min", int.MinValue);
+        Prefs.SetFloat("volume", 0.1f);
+        Prefs.SetFloat("tiny", -2.5e-7f);
+        Prefs.SetFloat("nan", float.NaN);
+        Prefs.SetFloat("inf", float.NegativeInfinity);
+        Prefs.SetString("PlayerData", "{\"eventory\":[{\"itemID\":1}],\"name\":\"Zoë \\\"Z\\\"\"}\n");
+        Prefs.SetString("empty", "");
+        Prefs.SetString("gone", "x");
+        Prefs.DeleteKey("gone");
+        Assert.True(Prefs.Save());
+
+        using var again = Relaunch(t.DataDir);
+        Assert.Equal(7, Prefs.GetInt("level"));
+        Assert.Equal(int.MinValue, Prefs.GetInt("min"));
+        Assert.Equal(0.1f, Prefs.GetFloat("volume"));
+        Assert.Equal(-2.5e-7f, Prefs.GetFloat("tiny"));
+        Assert.True(float.IsNaN(Prefs.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, Prefs.GetFloat("inf"));
+        Assert.Equal("{\"eventory\":[{\"itemID\":1}],\"name\":\"Zoë \\\"Z\\\"\"}\n", Prefs.GetString("PlayerData"));
+        Assert.True(Prefs.HasKey("empty"));
+        Assert.False(Prefs.HasKey("gone"));
+
+        // A key keeps the type it was set with; asking for another type gives the default.
+        Assert.Equal(-1f, Prefs.GetFloat("level", -1f));
+        Assert.Equal("d", Prefs.GetString("volume", "d"));
+        Assert.Equal(3, Prefs.GetInt("missing", 3));
+
+        Prefs.DeleteAll();
+        Prefs.Save();
+        using var third = Relaunch(t.DataDir);
+        Assert.False(Prefs.HasKey("level"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"int\":{\"level\":3")]
+    [InlineData("<html><body>502</body></html>")]
+    [InlineData("[1,2,3]")]
+    [InlineData("\"just a string\"")]
+    [InlineData("{\"int\":[1,2]}")]
+    [InlineData("{\"int\":{\"level\":\"three\"}}")]
+    [InlineData("{\"int\":{\"level\":1.5}}")]
+    [InlineData("{\"float\":{\"volume\":true}}")]
+    [InlineData("{\"string\":{\"name\":42}}")]
+    public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty(string content)
+    {
+        using var t = new TestHost();
+        File.WriteAllText(PrefsFile(t), content);
+
+        Assert.Equal(5, Prefs.GetInt("level", 5));
+        Assert.False(Prefs.HasKey("volume"));
+
+        var aside = Directory.GetFiles(t.DataDir, "prefs.corrupt-*.json");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.False(File.Exists(PrefsFile(t)));
+        Assert.Single(t.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(Path.GetFileName(aside[0])));
+
+        // The store works on: the next save writes a good file.
+        Prefs.SetInt("level", 2);
+        Assert.True(Prefs.Save());
+        using var again = Relaunch(t.DataDir);
+        Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_save_killed_before_its_rename_leaves_the_old_values()
+    {
+        using var t = new TestHost();
+        Prefs.SetInt("coins", 10);
+        Prefs.Save();
+        // What a kill mid-save leaves: a half-written temp file beside the intact old one.
+        string temp = Path.Combine(t.DataDir, "prefs.json.tmp");
+        File.WriteAllText(temp, "{\"int\":{\"coins\":99");
+
+        using var again = Relaunch(t.DataDir);
+        Assert.Equal(10, Prefs.GetInt("coins"));
+        Assert.False(File.Exists(temp));
+        Assert.Empty(Directory.GetFiles(t.DataDir, "prefs.corrupt-*"));
+
+        Prefs.SetInt("coins", 11);
+        Prefs.Save();
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(t.DataDir, "prefs*").Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Quitting_saves_changes_and_only_changes()
+    {
+        using var t = new TestHost();
+        Prefs.GetInt("level");
+        t.Host.Quit();
+        Assert.False(File.Exists(PrefsFile(t))); // nothing changed, nothing written
+
+        using (var second = Relaunch(t.DataDir))
+        {
+            Prefs.SetString("SETTING", "{\"MusicEnabled\":false}");
+            second.Quit();
+        }
+        var written = File.GetLastWriteTimeUtc(PrefsFile(t));
+
+        using (var third = Relaunch(t.DataDir))
+        {
+            Assert.Equal("{\"MusicEnabled\":false}", Prefs.GetString("SETTING"));
+            Prefs.SetString("SETTING", "{\"MusicEnabled\":false}"); // same value: not a change
+            File.SetLastWriteTimeUtc(PrefsFile(t), written.AddHours(-1));
+            third.Quit();
+            Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(PrefsFile(t)));
+        }
+
+        // Another runtime with its own folder has its own store.
+        using var other = new TestHost();
+        Assert.False(Prefs.HasKey("SETTING"));
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_and_the_values_stay_in_memory()
+    {
+        using var t = new TestHost();
+        string blocker = Path.Combine(t.DataDir, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        using var h = Relaunch(blocker); // the data "folder" is a file
+
+        Prefs.SetInt("level", 4);
+        Assert.False(Prefs.Save());
+        Assert.Equal(4, Prefs.GetInt("level"));
+        Assert.Contains(t.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("prefs: could not save"));
+        h.Quit(); // tries again, fails quietly
+    }
+}
