@@ -11,8 +11,9 @@ public class SkeletonAnimation : Renderer
 {
     SkeletonData skeletonData_;
     string animationName_;
-    Skeleton skeleton_;
-    AnimationState state_;
+    readonly SkeletonInstance core = new();
+    Skeleton skeleton_ => core.skeleton;
+    AnimationState state_ => core.state;
 
     /// <summary>Skin taken when the skeleton is made.</summary>
     public string initialSkinName;
@@ -48,11 +49,7 @@ public class SkeletonAnimation : Renderer
         set
         {
             animationName_ = value;
-            if (state_ == null) return;
-            if (string.IsNullOrEmpty(value)) { state_.ClearTrack(0); return; }
-            var cur = state_.GetCurrent(0);
-            if (cur != null && cur.animation.name == value && !cur.missing) return;
-            state_.SetAnimation(0, value, loop);
+            core.SetAnimationName(value, loop);
         }
     }
 
@@ -60,21 +57,14 @@ public class SkeletonAnimation : Renderer
     public void Initialize(bool overwrite)
     {
         if (!overwrite && skeleton_ != null) return;
-        if (skeletonData_ == null) { skeleton_ = null; state_ = null; return; }
-        skeleton_ = new Skeleton(skeletonData_);
-        if (!string.IsNullOrEmpty(initialSkinName) && initialSkinName != "default") skeleton_.SetSkin(initialSkinName);
-        skeleton_.SetSlotsToSetupPose();
-        state_ = new AnimationState(skeletonData_);
-        if (!string.IsNullOrEmpty(animationName_)) state_.SetAnimation(0, animationName_, loop);
-        state_.Apply(skeleton_);
-        skeleton_.UpdateWorldTransform();
+        core.Initialize(skeletonData_, initialSkinName, animationName_, loop);
     }
 
     protected internal override void Update()
     {
         if (state_ == null) return;
         float dt = unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
-        state_.Update(dt * timeScale);
+        core.Advance(dt * timeScale);
     }
 
     protected internal override void LateUpdate()
