@@ -224,11 +224,11 @@ public sealed class EventSystem : IRuntimeModule
             if (!beyond) return;
             Execute<IBeginDragHandler>(p.pointerDrag, p, static (h, e) => h.OnBeginDrag(e));
             p.dragging = true;
-            // The drag takes over: the pressed control lets go and will not click.
+            // A drag is never a click; a pressed control other than the dragged one lets go now.
+            p.eligibleForClick = false;
             if (p.pointerPress != p.pointerDrag && p.pointerPress != null)
             {
                 Execute<IPointerUpHandler>(p.pointerPress, p, static (h, e) => h.OnPointerUp(e));
-                p.eligibleForClick = false;
                 p.pointerPress = null;
                 p.rawPointerPress = null;
             }

@@ -41,7 +41,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     {
         if (!content.IsAlive()) return;
         UpdateBounds();
-        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, e.position, e.pressEventCamera, out pointerStart)) return;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(ViewRect, e.pressPosition, e.pressEventCamera, out pointerStart)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
     }
