@@ -184,6 +184,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Screen pixels per local unit while drawing the current frame (text picks its atlas from it).</summary>
     protected float screenPixelsPerUnit { get; private set; } = 1f;
 
+    /// <summary>Mesh rebuilds in this process (tests check that steady screens do none).</summary>
+    internal static long rebuilds;
+
     internal void EnsureMesh(float ppu)
     {
         var rt = rectTransform;
@@ -198,6 +201,7 @@ public abstract class Graphic : Behaviour
         if (!dirty && r == builtRect && !NeedsRebuild(ppu)) return;
         dirty = false;
         builtRect = r;
+        rebuilds++;
         mesh.Clear();
         try
         {

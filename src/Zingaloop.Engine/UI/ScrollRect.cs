@@ -163,6 +163,9 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
             if (mx.Y < viewMax.Y) off.Y = viewMax.Y - mx.Y;
             else if (mn.Y > viewMin.Y) off.Y = viewMin.Y - mn.Y;
         }
+        // Sub-hundredth gaps are rounding, not overscroll: springing on them would drift forever.
+        if (MathF.Abs(off.X) < 0.01f) off.X = 0;
+        if (MathF.Abs(off.Y) < 0.01f) off.Y = 0;
         return off;
     }
 
