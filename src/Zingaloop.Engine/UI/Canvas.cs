@@ -25,6 +25,7 @@ public sealed class Canvas : Renderer
     internal Canvas rootCache;
     internal bool isRootCache = true;
     // Last values written to the root transform, so steady frames write nothing.
+    bool warnedNoRect;
     Vector3 appliedPos = new(float.NaN); Quaternion appliedRot; float appliedScale = float.NaN; Vector2 appliedSize;
 
     public Canvas rootCanvas => rootCache ?? this;
@@ -97,7 +98,11 @@ public sealed class Canvas : Renderer
         var mode = EffectiveMode;
         if (mode == RenderMode.WorldSpace) return;
         var rt = transform as RectTransform;
-        if (rt == null) return;
+        if (rt == null)
+        {
+            if (!warnedNoRect) { warnedNoRect = true; Log.Warning($"{name}: a canvas needs a rect transform (create it with new GameObject(name, true)); it is not placed on the screen", this); }
+            return;
+        }
         float sf = scaleFactor;
         Vector3 pos; Quaternion rot; float scale; Vector2 size;
         if (mode == RenderMode.ScreenSpaceOverlay)
