@@ -214,6 +214,59 @@ public class EventRoutingTests
         Assert.Equal(0f, content.anchoredPosition.Y, 0);
         t.Tap(Screen(0, 100));
         Assert.Equal(new[] { "item" }, clicks);
+
+        // A wheel notch down over the view shows what is below: the content moves up.
+        t.Input.Wheel = -1;
+        t.MoveTo(Screen(0, 0));
+        Assert.Equal(scroll.scrollSensitivity, content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void Every_touch_is_its_own_pointer()
+    {
+        using var t = new TestHost();
+        var clicks = new List<string>();
+        var canvas = OverlayCanvas();
+        Button(canvas.transform, "A", new Vector2(-300, -300), new Vector2(200, 200), clicks.Add);
+        Button(canvas.transform, "B", new Vector2(300, 300), new Vector2(200, 200), clicks.Add); // mirror of A through the centre
+        t.Input.Keys.Add(KeyCode.LeftControl);
+        t.Press(Screen(-300, -300));
+        Assert.Equal(2, Input.touchCount);
+        Assert.True(EventSystem.current.IsPointerOverGameObject(1));
+        t.Release();
+        Assert.Equal(new[] { "A", "B" }, clicks.OrderBy(c => c));
+    }
+
+    [Fact]
+    public void Toggles_flip_on_click_and_sliders_follow_the_pointer()
+    {
+        using var t = new TestHost();
+        var canvas = OverlayCanvas();
+        var toggle = Image(canvas.transform, "toggle", new Vector2(0, 400), new Vector2(100, 100)).gameObject.AddComponent<Toggle>();
+        var mark = Image(toggle.transform, "mark", Vector2.Zero, new Vector2(60, 60));
+        toggle.graphic = mark;
+        var seen = new List<bool>();
+        toggle.onValueChanged.AddListener(seen.Add);
+        t.Tap(Screen(0, 400));
+        t.Tap(Screen(0, 400));
+        Assert.Equal(new[] { true, false }, seen);
+        Assert.Equal(0f, mark.CurrentTint().a);
+
+        var track = Image(canvas.transform, "track", Vector2.Zero, new Vector2(400, 40));
+        var slider = track.gameObject.AddComponent<Slider>();
+        var fillArea = Rect(track.transform, "fillArea", Vector2.Zero, Vector2.Zero).rectTransform;
+        fillArea.Stretch();
+        slider.fillRect = Image(fillArea, "fill", Vector2.Zero, Vector2.Zero).rectTransform;
+        slider.fillRect.sizeDelta = Vector2.Zero;
+        slider.maxValue = 10; slider.wholeNumbers = true;
+        float last = -1;
+        slider.onValueChanged.AddListener(v => last = v);
+        t.Press(Screen(-80, 0));
+        Assert.Equal(3f, slider.value); // 30% of the way along 0..10
+        t.MoveTo(Screen(500, 0));
+        t.Release();
+        Assert.Equal(10f, last);
+        Assert.Equal(400f, slider.fillRect.rect.width, 2);
     }
 
     [Fact]
