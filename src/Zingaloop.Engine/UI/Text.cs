@@ -96,13 +96,14 @@ public class Shadow : Behaviour, IMeshModifier
     {
         int vCount = vh.vertCount, iCount = vh.indexCount, sCount = vh.segmentCount;
         if (iCount == 0) return;
-        // Copy the originals aside, then rebuild: shadows first, originals on top.
-        var verts = new Vertex[vCount];
+        // Copy the originals aside (buffers kept between rebuilds), then rebuild: copies first, originals on top.
+        if (verts.Length < vCount) verts = new Vertex[Math.Max(vCount, verts.Length * 2)];
         Array.Copy(vh.verts, verts, vCount);
-        var idx = new int[iCount];
+        if (idx.Length < iCount) idx = new int[Math.Max(iCount, idx.Length * 2)];
         Array.Copy(vh.indices, idx, iCount);
-        var segs = new VertexHelper.Segment[sCount];
+        if (segs.Length < sCount) segs = new VertexHelper.Segment[Math.Max(sCount, segs.Length * 2)];
         Array.Copy(vh.segments, segs, sCount);
+        segCount = sCount;
         vh.Clear();
         for (int c = 0; c < copies; c++)
         {
@@ -112,10 +113,16 @@ public class Shadow : Behaviour, IMeshModifier
         Append(vh, verts, idx, segs, Vector3.Zero, false);
     }
 
+    Vertex[] verts = new Vertex[64];
+    int[] idx = new int[96];
+    VertexHelper.Segment[] segs = new VertexHelper.Segment[2];
+    int segCount;
+
     void Append(VertexHelper vh, Vertex[] verts, int[] idx, VertexHelper.Segment[] segs, Vector3 off, bool tint)
     {
-        foreach (var s in segs)
+        for (int si = 0; si < segCount; si++)
         {
+            var s = segs[si];
             vh.SetTexture(s.Texture, s.Blend);
             for (int i = s.FirstIndex; i < s.FirstIndex + s.IndexCount; i += 3)
             {
