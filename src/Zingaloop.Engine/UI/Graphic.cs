@@ -165,7 +165,7 @@ public abstract class Graphic : Behaviour
     public bool isDirty => dirty;
 
     /// <summary>The mesh as last built (tests, effects).</summary>
-    public VertexHelper currentMesh { get { EnsureMesh(1f); return mesh; } }
+    public VertexHelper currentMesh { get { EnsureMesh(screenPixelsPerUnit); return mesh; } }
 
     /// <summary>The rect the mesh covers, local units.</summary>
     public Rect GetPixelAdjustedRect() => rectTransform?.rect ?? default;
