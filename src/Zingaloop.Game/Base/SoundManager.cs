@@ -31,6 +31,9 @@ public class SoundManager : Singleton<SoundManager>
     Coroutine fadeHandle;
     AudioSource fadeTarget;
     int fadeSerial;
+    // The track a music fade-out is leading to, until it starts.
+    AudioClip pendingClip;
+    bool pendingLoop;
     SettingSave settingS;
     int lastMusicIndex = -1;
 
@@ -198,8 +201,12 @@ public class SoundManager : Singleton<SoundManager>
         {
             if (fadeDuration > 0f)
             {
-                Fade(src, MusicVolume, 0f, fadeDuration, () =>
+                StopFade();
+                pendingClip = audioClip;
+                pendingLoop = loop;
+                StartFade(src, MusicVolume, 0f, fadeDuration, () =>
                 {
+                    pendingClip = null;
                     src.clip = audioClip;
                     src.loop = loop;
                     src.Play();
@@ -234,9 +241,20 @@ public class SoundManager : Singleton<SoundManager>
     /// <summary>Stops the music at once (the duration is accepted for callers that pass one), then calls <paramref name="onComplete"/>.</summary>
     public void StopMusic(float fadeDuration = 1f, Action onComplete = null)
     {
-        // A track change still fading out would otherwise start its track after the stop.
+        // A track change still fading out would otherwise start its track after the stop; its
+        // track stays on the source instead, as when music is off, to play when music comes back.
+        var requested = pendingClip;
+        bool requestedLoop = pendingLoop;
         CancelMusicFade();
-        if (musicAudioSource.IsAlive()) musicAudioSource.Stop();
+        if (musicAudioSource.IsAlive())
+        {
+            if (requested != null)
+            {
+                musicAudioSource.clip = requested;
+                musicAudioSource.loop = requestedLoop;
+            }
+            musicAudioSource.Stop();
+        }
         onComplete?.Invoke();
     }
 
@@ -250,6 +268,7 @@ public class SoundManager : Singleton<SoundManager>
         if (fadeHandle != null) StopCoroutine(fadeHandle);
         fadeHandle = null;
         fadeTarget = null;
+        pendingClip = null;
         fadeSerial++;
     }
 
@@ -261,6 +280,11 @@ public class SoundManager : Singleton<SoundManager>
     public void Fade(AudioSource audio, float from, float to, float duration = 1f, Action onCompleted = null)
     {
         StopFade();
+        StartFade(audio, from, to, duration, onCompleted);
+    }
+
+    void StartFade(AudioSource audio, float from, float to, float duration, Action onCompleted)
+    {
         int serial = fadeSerial;
         fadeTarget = audio;
         var handle = StartCoroutine(FadeRoutine(audio, from, to, duration, onCompleted, serial));
