@@ -55,6 +55,22 @@ public sealed class TestHost : IDisposable
     public void StepSeconds(float seconds) => Host.RunSeconds(seconds, Dt);
     public bool StepUntil(Func<bool> condition, int maxFrames = 6000) => Host.RunUntil(condition, maxFrames, Dt);
 
+    /// <summary>
+    /// Steps frames until the condition holds, waiting a little real time between frames: for work that
+    /// finishes on other threads (downloads, file writes). Gives up after <paramref name="realSeconds"/>.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, float realSeconds = 5f)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < realSeconds)
+        {
+            if (condition()) return true;
+            Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
     // ---- pointer, in screen pixels (origin bottom-left) -------------------------------
 
     public void Press(Vector2 screen) { Input.Position = screen; Input.Left = true; Step(); }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Zingaloop.Engine;
 
-namespace Zingaloop.Bench;
+namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>3D physics and mesh drawing: bodies settling in a box, and a field of lit primitives.</summary>
 public static class Physics3DScenario

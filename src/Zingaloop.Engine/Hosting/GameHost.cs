@@ -36,6 +36,7 @@ public sealed class GameHost : IDisposable
         Runtime.DataPath = Options.DataPath ?? Path.Combine(Path.GetTempPath(), "zingaloop");
         if (Options.SteppedClock) Runtime.Time.clock = () => steppedClock;
         UpdateScreenSize();
+        Runtime.Service<RenderSystem>().Headless = Options.Graphics == null;
     }
 
     public IGraphicsBackend Graphics => Options.Graphics;
@@ -100,12 +101,20 @@ public sealed class GameHost : IDisposable
         rt.Coroutines.Tick();
         rt.RaiseAfterLateUpdate();
 
-        if (Options.Graphics != null || Options.RenderHeadless)
+        var rs = rt.Service<RenderSystem>();
+        rs.Headless = Options.Graphics == null;
+        if (Options.Graphics != null || Options.RenderHeadless || rs.HasReadBackRequest)
         {
-            var list = rt.Service<RenderSystem>().Build(rt.ScreenWidth, rt.ScreenHeight);
+            var list = rs.Build(rt.ScreenWidth, rt.ScreenHeight);
             if (Options.Graphics != null)
             {
                 try { Options.Graphics.Render(list); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+            else
+            {
+                // No GPU: render targets that asked for their pixels are drawn on the CPU.
+                try { rs.Rasterizer.ReadBack(list, time.frameCount); }
                 catch (Exception e) { Log.Exception(e); }
             }
         }

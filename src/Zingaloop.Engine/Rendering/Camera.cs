@@ -35,6 +35,9 @@ public sealed class Camera : Behaviour
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera main => Runtime.Current.Service<RenderSystem>().MainCamera;
 
+    /// <summary>Renders this camera into its target texture now (see <see cref="RenderSystem.RenderNow"/>).</summary>
+    public void Render() => Runtime.Current.Service<RenderSystem>().RenderNow(this);
+
     public static IReadOnlyList<Camera> allCameras => Runtime.Current.Service<RenderSystem>().Cameras;
 
     public int pixelWidth => (int)MathF.Max(1, MathF.Round(rect.width * TargetWidth));

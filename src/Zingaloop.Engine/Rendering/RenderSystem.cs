@@ -16,16 +16,51 @@ public sealed class RenderSystem
     readonly ItemComparer comparer = new();
     // Sorting through an IComparer wraps it in a fresh delegate on every call; one cached delegate keeps frames allocation-free.
     readonly Comparison<Item> comparison;
-
-    public RenderSystem() { comparison = comparer.Compare; }
     long cameraCounter;
 
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Renderer> Renderers => renderers;
     public RenderList LastList => list;
 
+    public RenderSystem() { comparison = comparer.Compare; }
+
     /// <summary>Background of the window when no camera clears it.</summary>
     public Color ScreenClearColor = Color.black;
+
+    /// <summary>Set by the host when there is no graphics backend: render targets are then drawn on the CPU.</summary>
+    public bool Headless { get; internal set; } = true;
+    SoftwareRasterizer rasterizer;
+    RenderList onDemandList;
+    readonly List<Camera> onDemand = new();
+
+    /// <summary>The CPU rasteriser used for render targets when headless.</summary>
+    public SoftwareRasterizer Rasterizer => rasterizer ??= new SoftwareRasterizer();
+
+    /// <summary>True when an enabled camera's target asks for its pixels (the host then builds the frame even headless).</summary>
+    public bool HasReadBackRequest
+    {
+        get
+        {
+            foreach (var c in cameras)
+                if (c.isActiveAndEnabled && c.targetTexture is { ReadBackRequested: true }) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Renders a camera into its target now. Headless, its pixels are drawn on the CPU at once; with a
+    /// backend, a disabled camera is drawn in the next frame (enabled ones draw every frame anyway).
+    /// </summary>
+    public void RenderNow(Camera cam)
+    {
+        if (cam.targetTexture == null) { Log.Warning("Camera.Render: the camera has no target texture", cam); return; }
+        if (!Headless) { if (!onDemand.Contains(cam)) onDemand.Add(cam); return; }
+        var l = onDemandList ??= new RenderList();
+        l.Clear();
+        DrawCamera(l, cam, false);
+        Rasterizer.Execute(l, l.Passes[0], cam.targetTexture);
+        cam.targetTexture.Apply();
+    }
 
     struct Item
     {
@@ -71,6 +106,9 @@ public sealed class RenderSystem
     {
         list.Clear();
         SortCameras();
+        for (int i = 0; i < onDemand.Count; i++)
+            if (onDemand[i].IsAlive() && !onDemand[i].isActiveAndEnabled && onDemand[i].targetTexture != null) DrawCamera(list, onDemand[i], false);
+        onDemand.Clear();
         bool first = true;
         foreach (var cam in cameras)
         {
@@ -96,7 +134,9 @@ public sealed class RenderSystem
     }
 
     /// <summary>Draws one camera's view into the current list (also used to render a camera on demand).</summary>
-    public void DrawCamera(Camera cam, bool forceClear)
+    public void DrawCamera(Camera cam, bool forceClear) => DrawCamera(list, cam, forceClear);
+
+    void DrawCamera(RenderList list, Camera cam, bool forceClear)
     {
         var pr = cam.pixelRect;
         var vp = new RectInt((int)pr.x, (int)pr.y, (int)pr.width, (int)pr.height);

@@ -14,6 +14,9 @@ public class SpriteRenderer : Renderer
     /// <summary>World size for sliced and tiled modes.</summary>
     public Vector2 size = Vector2.One;
     public BlendMode blend = BlendMode.Alpha;
+    /// <summary>Cut to the enabled sprite masks (inside or outside them); see <see cref="SpriteMask"/>.</summary>
+    public SpriteMaskInteraction maskInteraction = SpriteMaskInteraction.None;
+    internal object maskCache;
 
     /// <summary>World-space bounds (axis-aligned around the transformed corners).</summary>
     public Rect bounds
@@ -47,6 +50,7 @@ public class SpriteRenderer : Renderer
         var m = transform.localToWorldMatrix;
         uint col = color.ToRgba32();
         var r = LocalRect();
+        int first = list.VertexCount;
         switch (drawMode)
         {
             case SpriteDrawMode.Sliced when sprite.border != Vector4.Zero:
@@ -59,6 +63,7 @@ public class SpriteRenderer : Renderer
                 SpriteGeometry.Simple(list, sprite, m, r, col, flipX, flipY);
                 break;
         }
+        if (maskInteraction != SpriteMaskInteraction.None) SpriteMasking.Apply(this, list, first, r);
     }
 }
 

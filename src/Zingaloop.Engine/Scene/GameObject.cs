@@ -14,11 +14,12 @@ public sealed class GameObject : EngineObject
 
     public GameObject(string name = "GameObject") : this(name, false) { }
 
-    /// <summary>Creates an object with a <see cref="RectTransform"/> (for UI) when <paramref name="ui"/> is true.</summary>
+    /// <summary>Creates an object with a <see cref="RectTransform"/> on the UI layer when <paramref name="ui"/> is true.</summary>
     public GameObject(string name, bool ui, Transform parent = null)
     {
         this.name = name;
         transform = ui ? new RectTransform() : new Transform();
+        if (ui) layer = 5; // the "UI" layer: pointer controllers ask whether the pointer is over it
         transform.Attach(this);
         components.Add(transform);
         var scenes = Runtime.Current.Scenes;

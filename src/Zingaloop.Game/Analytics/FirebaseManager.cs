@@ -80,7 +80,9 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
 
     void AfterActivate(Task<bool> activation)
     {
-        if (!activation.IsCompletedSuccessfully) { Logs.Log("FirebaseManager-Fetch-Active-NonCompleted"); return; }
+        // Nothing new activated (the fetch failed or timed out): the stored policy stays as it is,
+        // rather than being overwritten by the built-in defaults.
+        if (!activation.IsCompletedSuccessfully || !activation.Result) { Logs.Log("FirebaseManager-Fetch-Active-NonCompleted"); return; }
         Logs.Log("FirebaseManager-Fetch-Active-Completed");
         string text = remoteConfig.GetString(CONFIG_ADS_VERSION);
         var parsed = ParseList(text);

@@ -1,0 +1,28 @@
+using Zingaloop.Engine.Skeletal;
+
+namespace Zingaloop.Game.Content.Characters;
+
+/// <summary>Every rigged character with the animations it promises (built on first use, then cached).</summary>
+public static class CharacterCatalog
+{
+    public static IEnumerable<(string name, SkeletonData data, string[] animations)> All
+    {
+        get
+        {
+            yield return ("cat", Cat.Data, Cat.Animations);
+            yield return ("wolf", Wolf.Data, Wolf.Animations);
+            yield return ("sheep", Sheep.Data, Sheep.Animations);
+            yield return ("cabbage", Cabbage.Data, Cabbage.Animations);
+            yield return ("chicken", Chicken.Data, Chicken.Animations);
+            yield return ("person", Person.Data, Person.Animations);
+            yield return ("mascot", Mascot.Data, Mascot.Animations);
+        }
+    }
+
+    /// <summary>The character's skeleton data by name, or null.</summary>
+    public static SkeletonData Find(string name)
+    {
+        foreach (var c in All) if (c.name == name) return c.data;
+        return null;
+    }
+}
