@@ -2,7 +2,7 @@ using System.Numerics;
 using Zingaloop.Engine;
 using Zingaloop.Testing;
 
-namespace Zingaloop.Engine.Tests.Input;
+namespace Zingaloop.Engine.Tests.Devices;
 
 public class InputTests
 {

@@ -202,3 +202,36 @@ public class SkeletonRuntimeTests
         Assert.Equal(128u, list.Vertices[0].Color >> 24);
     }
 }
+
+public class SkeletonGraphicTests
+{
+    [Fact]
+    public void Ui_variant_draws_the_pose_on_its_canvas_scaled_to_canvas_units_and_animates()
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var canvas = Zingaloop.Engine.Tests.UI.UiKit.OverlayCanvas();
+        var tex = new Texture(8, 8, "atlas");
+        var b = new SkeletonBuilder("ui-probe");
+        b.Bone("root").Slot("body", "root", "body").Region("body", "body", new Sprite(tex, new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 8f));
+        b.Animation("bob").Translate("root", (0, 0, 0), (1, 0, 1));
+        var data = b.Build();
+        var go = new GameObject("mascot", true, canvas.transform);
+        var g = go.AddComponent<SkeletonGraphic>();
+        g.unitsToCanvas = 100;
+        g.AnimationName = "bob";
+        g.skeletonData = data;
+        t.Step();
+        var mesh = g.currentMesh;
+        Assert.Equal(6, mesh.currentIndexCount);
+        // A one-unit region becomes a 100-unit square around the pivot (plus the animation's small lift).
+        float minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < mesh.currentVertCount; i++) { minY = MathF.Min(minY, mesh.GetVert(i).Position.Y); maxY = MathF.Max(maxY, mesh.GetVert(i).Position.Y); }
+        Assert.Equal(100f, maxY - minY, 2);
+        float first = minY;
+        t.StepSeconds(0.5f);
+        mesh = g.currentMesh;
+        minY = float.MaxValue;
+        for (int i = 0; i < mesh.currentVertCount; i++) minY = MathF.Min(minY, mesh.GetVert(i).Position.Y);
+        Assert.True(minY > first + 20f, $"expected the bob to lift the body, got {minY} from {first}");
+    }
+}

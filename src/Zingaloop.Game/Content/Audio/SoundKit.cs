@@ -1,0 +1,170 @@
+using Zingaloop.Engine;
+
+namespace Zingaloop.Game;
+
+/// <summary>
+/// Every sound of the game, synthesised in code. Each clip is rendered the first time it is asked
+/// for and then kept for the whole process (clips are plain data, shared by every run). Call
+/// <see cref="WarmAsync"/> early at launch to render them on worker threads; a clip asked for while
+/// it is being rendered waits for that render instead of making a second one.
+/// </summary>
+public static partial class SoundKit
+{
+    // One table, in warm-up order: what the home screen needs first.
+    static readonly Entry[] entries =
+    {
+        new("home", BuildHomeTrack),
+        new("click", BuildClick),
+        new("start_game", BuildStartGame),
+        new("pop", BuildPop),
+        new("tap", BuildTap),
+        new("whoosh", BuildWhoosh),
+        new("success", BuildSuccess),
+        new("fail", BuildFail),
+        new("win_music", BuildWinMusic),
+        new("lose_sting", BuildLoseSting),
+        new("level_bouncy", BuildBouncyTrack),
+        new("level_chill", BuildChillTrack),
+        new("level_quirky", BuildQuirkyTrack),
+        new("countdown_tick", BuildCountdownTick),
+        new("countdown_go", BuildCountdownGo),
+        new("explosion", BuildExplosion),
+        new("splash", BuildSplash),
+        new("cut", BuildCut),
+        new("coin", BuildCoin),
+        new("ding", BuildDing),
+        new("swoosh_up", BuildSwooshUp),
+        new("drop_thud", BuildDropThud),
+        new("squeak", BuildSqueak),
+        new("camera_shutter", BuildCameraShutter),
+        new("unlock", BuildUnlock),
+    };
+
+    sealed class Entry
+    {
+        public readonly string Name;
+        public readonly Lazy<AudioClip> Clip;
+
+        public Entry(string name, Func<Signal> build)
+        {
+            Name = name;
+            // Publication through the lazy is what makes a clip rendered on a worker safe to read here.
+            Clip = new Lazy<AudioClip>(() => Render(name, build), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+    }
+
+    static AudioClip Render(string name, Func<Signal> build)
+    {
+        try { return build().ToClip(name); }
+        catch (Exception e)
+        {
+            // A broken sound must not stop the game: it plays as a moment of silence.
+            Log.Error($"sound kit: '{name}' failed to render ({e.Message}); using silence");
+            return AudioClip.Create(name, new float[441]);
+        }
+    }
+
+    static AudioClip Get(int index) => entries[index].Clip.Value;
+
+    // ---- interface sounds -----------------------------------------------------------------
+
+    /// <summary>Soft button click.</summary>
+    public static AudioClip Click => Get(1);
+    /// <summary>The start animation's rising chime.</summary>
+    public static AudioClip StartGame => Get(2);
+    /// <summary>Bubbly pop (balloons, pimples, bubbles).</summary>
+    public static AudioClip Pop => Get(3);
+    /// <summary>Light wooden tap (touching an object).</summary>
+    public static AudioClip Tap => Get(4);
+    /// <summary>Air rushing past (things flying, panels sliding).</summary>
+    public static AudioClip Whoosh => Get(5);
+    /// <summary>Short bright jingle for a right answer or a goal reached.</summary>
+    public static AudioClip Success => Get(6);
+    /// <summary>A friendly "bwomp" for a wrong move.</summary>
+    public static AudioClip Fail => Get(7);
+    /// <summary>Celebratory tune for the win screen (does not loop).</summary>
+    public static AudioClip WinMusic => Get(8);
+    /// <summary>Comic falling sting for the lose screen.</summary>
+    public static AudioClip LoseSting => Get(9);
+
+    // ---- music ------------------------------------------------------------------------------
+
+    /// <summary>Warm looping track for the home screen.</summary>
+    public static AudioClip HomeTrack => Get(0);
+    /// <summary>Looping level track: bouncy.</summary>
+    public static AudioClip LevelBouncy => Get(10);
+    /// <summary>Looping level track: chill.</summary>
+    public static AudioClip LevelChill => Get(11);
+    /// <summary>Looping level track: quirky.</summary>
+    public static AudioClip LevelQuirky => Get(12);
+
+    /// <summary>The three looping level tracks (bouncy, chill, quirky).</summary>
+    public static IReadOnlyList<AudioClip> LevelTracks => new[] { LevelBouncy, LevelChill, LevelQuirky };
+
+    // ---- level effects ----------------------------------------------------------------------
+
+    /// <summary>Countdown beep (3, 2, 1).</summary>
+    public static AudioClip CountdownTick => Get(13);
+    /// <summary>The higher, longer beep that ends a countdown.</summary>
+    public static AudioClip CountdownGo => Get(14);
+    public static AudioClip Explosion => Get(15);
+    public static AudioClip Splash => Get(16);
+    /// <summary>A blade slicing through (fruit, rope, wax).</summary>
+    public static AudioClip Cut => Get(17);
+    /// <summary>Two-note coin pick-up.</summary>
+    public static AudioClip Coin => Get(18);
+    /// <summary>Single clear bell.</summary>
+    public static AudioClip Ding => Get(19);
+    /// <summary>A rising swoosh (something launched upward, a reveal).</summary>
+    public static AudioClip SwooshUp => Get(20);
+    /// <summary>Soft heavy landing.</summary>
+    public static AudioClip DropThud => Get(21);
+    /// <summary>Rubber-toy squeak.</summary>
+    public static AudioClip Squeak => Get(22);
+    public static AudioClip CameraShutter => Get(23);
+    /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
+    public static AudioClip Unlock => Get(24);
+
+    // ---- lookup and warming -----------------------------------------------------------------
+
+    /// <summary>Names of every clip, in warm-up order ("click", "level_chill"...).</summary>
+    public static IEnumerable<string> Names
+    {
+        get { foreach (var e in entries) yield return e.Name; }
+    }
+
+    /// <summary>The clip of that name, or null (with a warning) when there is none.</summary>
+    public static AudioClip Get(string name)
+    {
+        foreach (var e in entries)
+            if (e.Name == name) return e.Clip.Value;
+        Log.Warning($"sound kit: there is no sound named '{name}'");
+        return null;
+    }
+
+    /// <summary>Every clip has been rendered.</summary>
+    public static bool IsWarm
+    {
+        get
+        {
+            foreach (var e in entries)
+                if (!e.Clip.IsValueCreated) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Renders every clip now, on this thread.</summary>
+    public static void WarmAll()
+    {
+        foreach (var e in entries) _ = e.Clip.Value;
+    }
+
+    /// <summary>
+    /// Renders every clip on worker threads (leaving a core to the main loop). The main thread may
+    /// use any clip meanwhile: one still being rendered is waited for, one not yet started is
+    /// rendered on the spot.
+    /// </summary>
+    public static Task WarmAsync() => Task.Run(() =>
+        Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
+            e => _ = e.Clip.Value));
+}
