@@ -1,0 +1,119 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+using Zingaloop.Engine;
+
+namespace Zingaloop.Game.Content.Art;
+
+/// <summary>
+/// Paints pictures with SkiaSharp and hands them to the engine as textures, plus the house style of
+/// shapes: a flat fill with a gentle top-to-bottom shade, a soft highlight and a darker outline.
+/// </summary>
+public static class Painter
+{
+    /// <summary>Paints onto a transparent canvas of the given pixel size and returns it as a texture.</summary>
+    public static Texture Paint(int width, int height, Action<SKCanvas> draw, string name = "")
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            draw(canvas);
+            canvas.Flush();
+        }
+        return ToTexture(bmp, name);
+    }
+
+    /// <summary>Copies a bitmap into a new texture: straight (not premultiplied) alpha, rows flipped so row 0 is the bottom.</summary>
+    public static Texture ToTexture(SKBitmap bitmap, string name = "")
+    {
+        int w = bitmap.Width, h = bitmap.Height;
+        var tex = new Texture(w, h, name);
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        var buffer = new uint[w * h];
+        var handle = GCHandle.Alloc(buffer, GCHandleType.Pinned);
+        try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), w * 4, 0, 0); }
+        finally { handle.Free(); }
+        var dst = tex.Pixels;
+        for (int y = 0; y < h; y++) Array.Copy(buffer, y * w, dst, (h - 1 - y) * w, w);
+        tex.Apply();
+        return tex;
+    }
+
+    public static Color ToColor(this SKColor c) => Color.FromBytes(c.Red, c.Green, c.Blue, c.Alpha);
+
+    public static SKPaint FillPaint(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    public static SKPaint StrokePaint(SKColor c, float width) => new()
+    {
+        Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round,
+    };
+
+    /// <summary>
+    /// The house shape: fill with a light-to-dark shade, a soft highlight near the top-left and an
+    /// outline in a darker shade of the fill (or <paramref name="outlineColor"/>). Widths in canvas units.
+    /// </summary>
+    public static void Shape(SKCanvas canvas, SKPath path, SKColor fill, float outline, SKColor? outlineColor = null, bool highlight = true)
+    {
+        var b = path.Bounds;
+        using (var p = FillPaint(fill))
+        {
+            p.Shader = SKShader.CreateLinearGradient(new SKPoint(b.MidX, b.Top), new SKPoint(b.MidX, b.Bottom),
+                new[] { Palette.Lighter(fill, 0.12f), fill, Palette.Darker(fill, 0.12f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
+            canvas.DrawPath(path, p);
+        }
+        if (highlight && b.Width > 0 && b.Height > 0)
+        {
+            canvas.Save();
+            canvas.ClipPath(path, antialias: true);
+            using var h = FillPaint(new SKColor(255, 255, 255, 70));
+            h.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, Math.Min(b.Width, b.Height) * 0.08f));
+            canvas.DrawOval(new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.5f, b.Top + b.Height * 0.36f), h);
+            canvas.Restore();
+        }
+        if (outline > 0)
+        {
+            using var s = StrokePaint(outlineColor ?? Palette.Darker(fill, 0.45f), outline);
+            canvas.DrawPath(path, s);
+        }
+    }
+
+    public static void Oval(SKCanvas canvas, float cx, float cy, float rx, float ry, SKColor fill, float outline, SKColor? outlineColor = null)
+    {
+        using var path = new SKPath();
+        path.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
+        Shape(canvas, path, fill, outline, outlineColor);
+    }
+
+    public static void RoundRect(SKCanvas canvas, SKRect rect, float radius, SKColor fill, float outline, SKColor? outlineColor = null)
+    {
+        using var path = new SKPath();
+        path.AddRoundRect(rect, radius, radius);
+        Shape(canvas, path, fill, outline, outlineColor);
+    }
+
+    /// <summary>A soft, blurred ellipse: the shadow under a character or prop.</summary>
+    public static void SoftShadow(SKCanvas canvas, float cx, float cy, float rx, float ry, byte alpha = 70)
+    {
+        using var p = FillPaint(new SKColor(0x2A, 0x1A, 0x30, alpha));
+        p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, ry * 0.45f));
+        canvas.DrawOval(new SKRect(cx - rx * 0.8f, cy - ry * 0.6f, cx + rx * 0.8f, cy + ry * 0.6f), p);
+    }
+
+    /// <summary>Writes a texture to a PNG file (for looking at art while building it).</summary>
+    public static void SavePng(Texture texture, string path)
+    {
+        int w = texture.width, h = texture.height;
+        using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        var src = texture.Pixels;
+        var row = new uint[w];
+        for (int y = 0; y < h; y++)
+        {
+            Array.Copy(src, (h - 1 - y) * w, row, 0, w);
+            Marshal.Copy((int[])(object)row, 0, bmp.GetPixels() + y * bmp.RowBytes, w);
+        }
+        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+        using var f = File.Create(path);
+        data.SaveTo(f);
+    }
+}
