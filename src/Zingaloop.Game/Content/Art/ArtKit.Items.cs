@@ -396,10 +396,11 @@ public static partial class ArtKit
         var col = color ?? Palette.White;
         return Cached(new Key("thumbframe", radius, 0, 0, Argb(col)), () =>
         {
-            int m = 18, side = 2 * (m + radius) + 4, band = ThumbnailFrameBand;
-            return Make($"thumbframe-{radius}", side, side, c =>
+            int m = 18, band = ThumbnailFrameBand, bx = m + radius + Bleed(4), by = bx + 6;
+            int w = 2 * bx + 4, h = 2 * by + 4;
+            return Make($"thumbframe-{radius}", w, h, c =>
             {
-                var outer = new SKRect(m, m, side - m, side - m);
+                var outer = new SKRect(m, m, w - m, h - m);
                 var inner = Inflate(outer, -band);
                 using var frame = new SKPath { FillType = SKPathFillType.EvenOdd };
                 frame.AddRoundRect(outer, radius, radius);
@@ -409,12 +410,12 @@ public static partial class ArtKit
                 // the shadow only outside, so the window stays clear for the picture
                 c.Save();
                 c.ClipPath(innerPath, SKClipOperation.Difference, antialias: true);
-                DropShadow(c, outerPath, 6, 5, 70);
+                DropShadow(c, outerPath, 6, 4, 70);
                 c.Restore();
                 ShadedFill(c, frame, col, outer.Top, outer.Bottom, 0.06f);
                 Stroke(c, outerPath, OutlineFor(col), Outline);
                 Stroke(c, innerPath, OutlineFor(col), Outline * 0.6f);
-            }, new Vector4(m + radius), new Vector4(m));
+            }, new Vector4(bx, by, bx, by), new Vector4(m));
         });
     }
 

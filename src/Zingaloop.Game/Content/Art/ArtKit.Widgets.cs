@@ -8,9 +8,14 @@ namespace Zingaloop.Game.Content.Art;
 // Interface pieces: panels, buttons, pills, switches, bars, icons.
 public static partial class ArtKit
 {
+    // Nine-slice sprites keep every curve (corners, offset shadows and their blur) inside the borders,
+    // so the stretched middle rows and columns are uniform and stretch without smearing.
     const int PanelMargin = 24;
-    const int ButtonMargin = 16;
+    const int ButtonMargin = 22;
     const int ButtonLip = 14;
+
+    /// <summary>How far a blur of the given sigma visibly spreads.</summary>
+    static int Bleed(float blur) => (int)MathF.Ceiling(blur * 3f);
 
     /// <summary>
     /// A rounded panel (nine-slice) with outline, soft shadow and a light inner rim. Default colour: cream.
@@ -22,9 +27,10 @@ public static partial class ArtKit
         radius = Size(radius, 48, "panel radius", 512);
         return Cached(new Key("panel", radius, 0, 0, Argb(fill)), () =>
         {
-            int m = PanelMargin, side = 2 * (m + radius) + 4;
-            var face = new SKRect(m, m, side - m, side - m);
-            return Make($"panel-{radius}", side, side, c =>
+            int m = PanelMargin, bx = m + radius + Bleed(5), by = bx + 8;
+            int w = 2 * bx + 4, h = 2 * by + 4;
+            var face = new SKRect(m, m, w - m, h - m);
+            return Make($"panel-{radius}", w, h, c =>
             {
                 using var path = RoundRectPath(face, radius);
                 DropShadow(c, path, 8, 5, 60);
@@ -33,7 +39,7 @@ public static partial class ArtKit
                 using var rim = RoundRectPath(Inflate(face, -inset), Math.Max(2, radius - inset));
                 Stroke(c, rim, SKColors.White.WithAlpha(110), 4);
                 Stroke(c, path, OutlineFor(fill), Outline);
-            }, new Vector4(m + radius), new Vector4(m));
+            }, new Vector4(bx, by, bx, by), new Vector4(m));
         });
     }
 
@@ -47,7 +53,8 @@ public static partial class ArtKit
         return Cached(new Key("button", (int)style, pressed ? 1 : 0, radius, 0), () =>
         {
             int m = ButtonMargin, l = ButtonLip;
-            int w = 2 * (m + radius) + 4, h = 2 * (m + l + radius) + 4;
+            int bx = m + radius + Bleed(4), by = m + 2 * l + radius + 6 + Bleed(4);
+            int w = 2 * bx + 4, h = 2 * by + 4;
             var face = Face(style);
             return Make($"button-{style}{(pressed ? "-pressed" : "")}-{radius}", w, h, c =>
             {
@@ -57,22 +64,23 @@ public static partial class ArtKit
                 using var facePath = RoundRectPath(faceRect, radius);
                 using var basePath = RoundRectPath(baseRect, radius);
                 using var body = facePath.Op(basePath, SKPathOp.Union) ?? new SKPath(basePath);
-                DropShadow(c, body, pressed ? 3 : 6, 5, 70);
+                DropShadow(c, body, pressed ? 3 : 6, 4, 70);
                 Fill(c, basePath, Lip(face));
                 ShadedFill(c, facePath, face, faceRect.Top, faceRect.Bottom, 0.08f);
                 Gloss(c, new SKRect(faceRect.Left + radius * 0.5f, faceRect.Top + 7, faceRect.Right - radius * 0.5f, faceRect.Top + 7 + radius * 0.42f));
                 Stroke(c, body, OutlineFor(face), Outline);
-            }, new Vector4(m + radius, m + l + radius, m + radius, m + l + radius), new Vector4(m, m, m, m + l));
+            }, new Vector4(bx, by, bx, by), new Vector4(m, m, m, m + l));
         });
     }
 
-    /// <summary>A pill (nine-slice, fully round ends) of the given visible height: tags, counters, speech.</summary>
+    /// <summary>A pill (nine-slice, fully round ends) of the given visible height: tags, counters, speech. It stretches sideways; keep its height.</summary>
     public static Sprite Pill(SKColor color, int height = 96)
     {
         height = Size(height, 96, "pill height", 1024);
         return Cached(new Key("pill", height, 0, 0, Argb(color)), () =>
         {
-            int m = 12, r = height / 2, w = 2 * (m + r) + 4, h = w;
+            // stretches sideways only: its height is the pill's own
+            int m = 18, r = height / 2, bx = m + r + Bleed(4), w = 2 * bx + 4, h = height + 2 * m, by = (h - 2) / 2;
             return Make($"pill-{height}", w, h, c =>
             {
                 var face = new SKRect(m, m, w - m, h - m);
@@ -81,7 +89,7 @@ public static partial class ArtKit
                 ShadedFill(c, path, color, face.Top, face.Bottom, 0.08f);
                 Gloss(c, new SKRect(face.Left + r * 0.55f, face.Top + r * 0.18f, face.Right - r * 0.55f, face.Top + r * 0.55f), 58);
                 Stroke(c, path, OutlineFor(color), OutlineFor((float)height));
-            }, new Vector4(m + r), new Vector4(m));
+            }, new Vector4(bx, by, bx, by), new Vector4(m));
         });
     }
 
@@ -217,15 +225,23 @@ public static partial class ArtKit
         Fill(c, mark, on ? Palette.Green : Palette.Grey);
     }
 
-    const int BarMargin = 10, BarInset = 7;
+    const int BarMargin = 12, BarInset = 7;
 
-    /// <summary>The recessed track of a progress bar (nine-slice), <paramref name="height"/> pixels tall inside its margin.</summary>
+    // bars stretch sideways only; the side border holds the round end and the inner shadow's blur
+    static (int w, int h, Vector4 border) BarSize(int height)
+    {
+        int bx = BarMargin + height / 2 + 14, h = height + 2 * BarMargin, by = (h - 2) / 2;
+        return (2 * bx + 4, h, new Vector4(bx, by, bx, by));
+    }
+
+    /// <summary>The recessed track of a progress bar (nine-slice, stretches sideways), <paramref name="height"/> pixels tall inside its margin.</summary>
     public static Sprite BarTrack(int height = 48)
     {
         height = Size(height, 48, "bar height", 512);
         return Cached(new Key("bartrack", height, 0, 0, 0), () =>
         {
-            int r = height / 2, w = 2 * (BarMargin + r) + 4, h = height + 2 * BarMargin;
+            int r = height / 2;
+            var (w, h, border) = BarSize(height);
             var fill = Palette.Mix(Palette.Ink, Palette.DarkGrey, 0.4f);
             return Make($"bartrack-{height}", w, h, c =>
             {
@@ -243,7 +259,7 @@ public static partial class ArtKit
                 }
                 c.Restore();
                 Stroke(c, path, Palette.Ink, Math.Min(Outline, height * 0.12f));
-            }, new Vector4(BarMargin + r, BarMargin + r - 1, BarMargin + r, BarMargin + r - 1), new Vector4(BarMargin));
+            }, border, new Vector4(BarMargin));
         });
     }
 
@@ -256,7 +272,7 @@ public static partial class ArtKit
         height = Size(height, 48, "bar height", 512);
         return Cached(new Key("barfill", height, 0, 0, Argb(color)), () =>
         {
-            int r = height / 2, w = 2 * (BarMargin + r) + 4, h = height + 2 * BarMargin;
+            var (w, h, border) = BarSize(height);
             int inset = Math.Min(BarInset, height / 5);
             return Make($"barfill-{height}", w, h, c =>
             {
@@ -265,7 +281,7 @@ public static partial class ArtKit
                 using var path = RoundRectPath(face, fr);
                 ShadedFill(c, path, color, face.Top, face.Bottom, 0.12f);
                 Gloss(c, new SKRect(face.Left + fr * 0.6f, face.Top + face.Height * 0.14f, face.Right - fr * 0.6f, face.Top + face.Height * 0.42f), 90);
-            }, new Vector4(BarMargin + r, BarMargin + r - 1, BarMargin + r, BarMargin + r - 1), new Vector4(BarMargin + inset));
+            }, border, new Vector4(BarMargin + inset));
         });
     }
 
