@@ -413,8 +413,8 @@ public static partial class ArtKit
                 DropShadow(c, outerPath, 6, 4, 70);
                 c.Restore();
                 ShadedFill(c, frame, col, outer.Top, outer.Bottom, 0.06f);
-                Stroke(c, outerPath, OutlineFor(col), Outline);
-                Stroke(c, innerPath, OutlineFor(col), Outline * 0.6f);
+                Stroke(c, outerPath, OutlineFor(col), OutlineWidth);
+                Stroke(c, innerPath, OutlineFor(col), OutlineWidth * 0.6f);
             }, new Vector4(bx, by, bx, by), new Vector4(m));
         });
     }

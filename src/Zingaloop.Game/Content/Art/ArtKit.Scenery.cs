@@ -165,7 +165,7 @@ public static partial class ArtKit
             path.MoveTo(0, height);
             path.CubicTo(width * 0.12f, height * 0.1f, width * 0.88f, height * 0.1f, width, height);
             path.Close();
-            Painter.Shape(c, path, color, Outline, OutlineFor(color));
+            Painter.Shape(c, path, color, OutlineWidth, OutlineFor(color));
         }, pivot: new Vector2(0.5f, 0f)));
     }
 

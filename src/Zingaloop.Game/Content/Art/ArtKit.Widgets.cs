@@ -35,10 +35,10 @@ public static partial class ArtKit
                 using var path = RoundRectPath(face, radius);
                 DropShadow(c, path, 8, 5, 60);
                 ShadedFill(c, path, fill, face.Top, face.Bottom, 0.06f);
-                float inset = Outline + 3;
+                float inset = OutlineWidth + 3;
                 using var rim = RoundRectPath(Inflate(face, -inset), Math.Max(2, radius - inset));
                 Stroke(c, rim, SKColors.White.WithAlpha(110), 4);
-                Stroke(c, path, OutlineFor(fill), Outline);
+                Stroke(c, path, OutlineFor(fill), OutlineWidth);
             }, new Vector4(bx, by, bx, by), new Vector4(m));
         });
     }
@@ -68,7 +68,7 @@ public static partial class ArtKit
                 Fill(c, basePath, Lip(face));
                 ShadedFill(c, facePath, face, faceRect.Top, faceRect.Bottom, 0.08f);
                 Gloss(c, new SKRect(faceRect.Left + radius * 0.5f, faceRect.Top + 7, faceRect.Right - radius * 0.5f, faceRect.Top + 7 + radius * 0.42f));
-                Stroke(c, body, OutlineFor(face), Outline);
+                Stroke(c, body, OutlineFor(face), OutlineWidth);
             }, new Vector4(bx, by, bx, by), new Vector4(m, m, m, m + l));
         });
     }
@@ -210,7 +210,7 @@ public static partial class ArtKit
             c.DrawPath(path, p);
         }
         c.Restore();
-        Stroke(c, path, OutlineFor(color), Outline);
+        Stroke(c, path, OutlineFor(color), OutlineWidth);
     }
 
     static void KnobShape(SKCanvas c, float x, float y, float d, bool on)
@@ -258,7 +258,7 @@ public static partial class ArtKit
                     c.DrawPath(path, p);
                 }
                 c.Restore();
-                Stroke(c, path, Palette.Ink, Math.Min(Outline, height * 0.12f));
+                Stroke(c, path, Palette.Ink, Math.Min(OutlineWidth, height * 0.12f));
             }, border, new Vector4(BarMargin));
         });
     }

@@ -9,7 +9,7 @@ namespace Zingaloop.Game.Content.Art;
 public static class ArtStyle
 {
     /// <summary>Outline width of interface items at the reference size.</summary>
-    public const float Outline = 6f;
+    public const float OutlineWidth = 6f;
 
     /// <summary>Shadow colour: a dark plum rather than black, so it sits warmly on bright grounds.</summary>
     public static readonly SKColor ShadowColor = new(0x2A, 0x1A, 0x30);
@@ -17,8 +17,8 @@ public static class ArtStyle
     /// <summary>Outline colour for a fill: a deep shade of the fill pulled towards ink.</summary>
     public static SKColor OutlineFor(SKColor fill) => Palette.Mix(Palette.Darker(fill, 0.55f), Palette.Ink, 0.35f).WithAlpha(255);
 
-    /// <summary>Outline width for an item of the given pixel size (small things get thinner lines).</summary>
-    public static float OutlineFor(float size) => Math.Clamp(size * 0.04f, 2.5f, Outline);
+    /// <summary>OutlineWidth width for an item of the given pixel size (small things get thinner lines).</summary>
+    public static float OutlineFor(float size) => Math.Clamp(size * 0.04f, 2.5f, OutlineWidth);
 
     /// <summary>Face colour of a button style.</summary>
     public static SKColor Face(ButtonStyle style) => style switch

@@ -49,7 +49,7 @@ internal static class Scenery
             c.DrawCircle(x, y, r * 1.5f, glow);
         }
         using var sun = CirclePath(x, y, r);
-        Painter.Shape(c, sun, Palette.Yellow, Outline, Palette.Mix(Palette.Orange, Palette.Yellow, 0.3f));
+        Painter.Shape(c, sun, Palette.Yellow, OutlineWidth, Palette.Mix(Palette.Orange, Palette.Yellow, 0.3f));
     }
 
     static void CloudAt(SKCanvas c, int variant, float x, float y, float width)
@@ -173,7 +173,7 @@ internal static class Scenery
         using (var frame = RoundRectPath(ArtKit.Inflate(win, 22), 28))
         {
             DropShadow(c, frame, 8, 6, 50);
-            Painter.Shape(c, frame, Palette.White, Outline, OutlineFor(Palette.White), false);
+            Painter.Shape(c, frame, Palette.White, OutlineWidth, OutlineFor(Palette.White), false);
         }
         using (var glass = RoundRectPath(win, 12))
         {
@@ -182,12 +182,12 @@ internal static class Scenery
             CloudAt(c, 0, win.MidX - 90, win.Top + 110, 260);
             Hills(c, w, win.Bottom - 110, 120, Palette.Lime, 0.8f);
             c.Restore();
-            Stroke(c, glass, OutlineFor(Palette.White), Outline);
+            Stroke(c, glass, OutlineFor(Palette.White), OutlineWidth);
         }
         using (var bar = Painter.StrokePaint(Palette.White, 18)) { c.DrawLine(win.MidX, win.Top, win.MidX, win.Bottom, bar); c.DrawLine(win.Left, win.MidY, win.Right, win.MidY, bar); }
         // a shelf with jars
         var shelf = new SKRect(w * 0.08f, h * 0.47f, w * 0.5f, h * 0.47f + 26);
-        using (var s = RoundRectPath(shelf, 8)) Painter.Shape(c, s, Palette.Brown, Outline, OutlineFor(Palette.Brown), false);
+        using (var s = RoundRectPath(shelf, 8)) Painter.Shape(c, s, Palette.Brown, OutlineWidth, OutlineFor(Palette.Brown), false);
         Jar(c, shelf.Left + 70, shelf.Top, Palette.Red);
         Jar(c, shelf.Left + 200, shelf.Top, Palette.Yellow);
         Jar(c, shelf.Left + 330, shelf.Top, Palette.Green);
@@ -209,7 +209,7 @@ internal static class Scenery
                 c.DrawLine(x, y, x + 90 + (float)rnd.NextDouble() * 160, y, grain);
             }
         using (var edge = Painter.FillPaint(Palette.Lighter(wood, 0.25f))) c.DrawRect(0, tableTop, w, 22, edge);
-        using (var edgeLine = Painter.StrokePaint(OutlineFor(wood), Outline)) c.DrawLine(0, tableTop, w, tableTop, edgeLine);
+        using (var edgeLine = Painter.StrokePaint(OutlineFor(wood), OutlineWidth)) c.DrawLine(0, tableTop, w, tableTop, edgeLine);
     }
 
     static void Jar(SKCanvas c, float x, float shelfY, SKColor col)
@@ -297,7 +297,7 @@ internal static class Scenery
             halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 60);
             c.DrawCircle(mx, my, mr * 1.5f, halo);
         }
-        using (var moon = CirclePath(mx, my, mr)) Painter.Shape(c, moon, new SKColor(0xFF, 0xF1, 0xB8), Outline, new SKColor(0xC8, 0xB0, 0x6A));
+        using (var moon = CirclePath(mx, my, mr)) Painter.Shape(c, moon, new SKColor(0xFF, 0xF1, 0xB8), OutlineWidth, new SKColor(0xC8, 0xB0, 0x6A));
         using (var crater = Painter.FillPaint(new SKColor(0xEE, 0xD9, 0x92)))
         {
             c.DrawCircle(mx - 35, my + 10, 20, crater); c.DrawCircle(mx + 30, my - 35, 13, crater); c.DrawCircle(mx + 25, my + 45, 10, crater);
