@@ -17,7 +17,7 @@ public static class ArtStyle
     /// <summary>Outline colour for a fill: a deep shade of the fill pulled towards ink.</summary>
     public static SKColor OutlineFor(SKColor fill) => Palette.Mix(Palette.Darker(fill, 0.55f), Palette.Ink, 0.35f).WithAlpha(255);
 
-    /// <summary>OutlineWidth width for an item of the given pixel size (small things get thinner lines).</summary>
+    /// <summary>Outline width for an item of the given pixel size (small things get thinner lines).</summary>
     public static float OutlineFor(float size) => Math.Clamp(size * 0.04f, 2.5f, OutlineWidth);
 
     /// <summary>Face colour of a button style.</summary>
