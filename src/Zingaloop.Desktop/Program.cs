@@ -49,7 +49,7 @@ public static class Program
         }
 
         // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
-        _ = SoundKit.WarmAsync();
+        _ = GameScenes.WarmSounds();
         _ = Task.Run(() => _ = Mascot.Data);
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.

@@ -43,6 +43,8 @@ public sealed class FlowFixture : IDisposable
     public SceneLoaderManager Launch(bool slowConsent = false, float timeLoadBase = 0.5f)
     {
         SceneManager.LoadScene(SceneLoaderManager.SCENE_LOGO);
+        // The Part's exact pace: one service per frame, without waiting for the sound kit's workers.
+        GameManager.Instance.canCreate = null;
         GameManager.Instance.callConsent = done => { if (slowConsent) pendingConsent = done; else done(); };
         var loader = SceneLoaderManager.Instance;
         loader.timeLoadBase = timeLoadBase;

@@ -25,6 +25,15 @@ public sealed class GameManager : Singleton<GameManager>
     /// </summary>
     public Action<Action> callConsent;
 
+    /// <summary>
+    /// Optional: whether a template can be built now. A template whose content is still being prepared
+    /// on a worker (the sound kit for the sound manager) waits frame by frame rather than stalling one.
+    /// </summary>
+    public Func<Prefab, bool> canCreate;
+
+    /// <summary>Longest real wait for <see cref="canCreate"/> before a template is built anyway.</summary>
+    public float maxCreateWait = 5f;
+
     internal States state = States.None;
 
     public States State => state;
@@ -48,6 +57,8 @@ public sealed class GameManager : Singleton<GameManager>
         {
             var template = managers[i];
             if (template == null) continue;
+            float waitUntil = Time.realtimeSinceStartup + maxCreateWait;
+            while (canCreate != null && !canCreate(template) && Time.realtimeSinceStartup < waitUntil) yield return null;
             var go = template.Instantiate(transform);
             Logs.Log("GameManager - IElaunch - Name:" + go?.name);
             yield return null;

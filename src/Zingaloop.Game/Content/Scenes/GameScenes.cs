@@ -28,6 +28,11 @@ public static class GameScenes
         new Prefab("AdmobManager", r => r.AddComponent<AdmobManager>()),
     };
 
+    static Task soundWarm;
+
+    /// <summary>Starts rendering the sound kit on workers, once per process; the task ends when every clip is ready.</summary>
+    public static Task WarmSounds() => soundWarm ??= SoundKit.WarmAsync();
+
     /// <summary>Text sizes the scenes use (canvas units): their glyphs are rasterised during the launch.</summary>
     static readonly int[] TextSizes = { 44, 46, 50, 52, 60, 72, 76, 84, 120 };
     const string Glyphs = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789 !?.,:;'-+%()/&";

@@ -27,7 +27,7 @@ public static class HomeScene
         title.gameObject.AddComponent<Outline>().effectColor = SceneUi.C(Palette.Ink);
         SceneUi.Label(canvas.transform, "Tagline", "Tiny puzzles, big grins", 52, SceneUi.C(Palette.Ink), new Vector2(0, -420), new Vector2(900, 80), new Vector2(0.5f, 1f), bold: false);
 
-        Mascot(canvas.transform, new Vector2(0, 60), "idle");
+        Mascot(canvas.transform, new Vector2(0, -230), "idle");
 
         var next = SceneUi.Label(canvas.transform, "Next Level", "", 48, SceneUi.C(Palette.Ink), new Vector2(0, 560), new Vector2(900, 80), new Vector2(0.5f, 0f), bold: false);
         next.gameObject.AddComponent<NextLevelLabel>();
@@ -53,11 +53,10 @@ public static class HomeScene
         return cam;
     }
 
-    /// <summary>A sky with a soft sun and a rolling hill.</summary>
+    /// <summary>A sky with two rolling hills.</summary>
     internal static void Backdrop(Transform parent, SkiaSharp.SKColor sky, SkiaSharp.SKColor hill)
     {
         SceneUi.Fill(parent, "Sky", SceneUi.C(Palette.Lighter(sky, 0.35f))).raycastTarget = false;
-        SceneUi.Panel(parent, "Sun", new Vector2(330, -300), new Vector2(300, 300), SceneUi.C(Palette.WithAlpha(Palette.Yellow, 140)), new Vector2(0.5f, 1f), SceneUi.Circle);
         SceneUi.Panel(parent, "Hill Back", new Vector2(-300, 420), new Vector2(1500, 900), SceneUi.C(Palette.Lighter(hill, 0.25f)), new Vector2(0.5f, 0f), SceneUi.Circle);
         SceneUi.Panel(parent, "Hill", new Vector2(250, 230), new Vector2(1700, 900), SceneUi.C(hill), new Vector2(0.5f, 0f), SceneUi.Circle);
     }

@@ -26,6 +26,9 @@ public static class LogoScene
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();
         gm.managers = GameScenes.ServiceTemplates();
+        // The sound manager takes its clips from the sound kit: it waits until they are rendered on the workers.
+        var sounds = GameScenes.WarmSounds();
+        gm.canCreate = p => p != SoundManager.Template || sounds.IsCompleted;
 
         var loaderGo = new GameObject("SceneLoaderManager", false, gmGo.transform);
         var loader = loaderGo.AddComponent<SceneLoaderManager>();

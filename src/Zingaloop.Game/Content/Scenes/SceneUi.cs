@@ -26,8 +26,9 @@ public static class SceneUi
         }, "ui-button"),
         100f, new Vector4(PanelRadius + 4, PanelRadius + 14, PanelRadius + 4, PanelRadius + 4)));
 
+    // Large enough that hills and glows drawn with it keep smooth edges.
     static readonly Lazy<Sprite> circle = new(() => Sprite.Create(
-        Painter.Paint(128, 128, c => Painter.Oval(c, 64, 64, 62, 62, SKColors.White, 0), "ui-circle"), 100f));
+        Painter.Paint(512, 512, c => Painter.Oval(c, 256, 256, 254, 254, SKColors.White, 0), "ui-circle"), 100f));
 
     static readonly Lazy<Sprite> ring = new(() => Sprite.Create(
         Painter.Paint(128, 128, c =>

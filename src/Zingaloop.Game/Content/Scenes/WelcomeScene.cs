@@ -18,7 +18,7 @@ public static class WelcomeScene
         var card = SceneUi.Panel(canvas.transform, "Card", new Vector2(0, -420), new Vector2(900, 420), SceneUi.C(Palette.WithAlpha(Palette.White, 235)), new Vector2(0.5f, 1f));
         SceneUi.Label(card.transform, "Hello", "Welcome!", 110, SceneUi.C(Palette.Purple), new Vector2(0, 90), new Vector2(820, 150));
         SceneUi.Label(card.transform, "Text", "Short puzzles, one tap away.\nLet's play a few!", 50, SceneUi.C(Palette.Ink), new Vector2(0, -80), new Vector2(820, 160), bold: false);
-        HomeScene.Mascot(canvas.transform, new Vector2(0, 40), "wave");
+        HomeScene.Mascot(canvas.transform, new Vector2(0, -260), "wave");
         SceneUi.Button(canvas.transform, "Continue", "Let's go", SceneUi.C(Palette.Green), new Vector2(0, 380), new Vector2(620, 190), OnContinue, new Vector2(0.5f, 0f), 88);
     }
 
