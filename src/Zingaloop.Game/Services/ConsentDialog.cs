@@ -46,7 +46,8 @@ public sealed class ConsentDialog : Behaviour
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
         canvas.sortingOrder = SortingOrder;
         var scaler = root.AddComponent<CanvasScaler>();
-        scaler.matchWidthOrHeight = 0.5f;
+        // The whole reference screen fits the window, so the panel is never cut off in a wide window.
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         var dialog = root.AddComponent<ConsentDialog>();
         dialog.onAnswer = onAnswer;
         dialog.Build();
@@ -73,11 +74,11 @@ public sealed class ConsentDialog : Behaviour
         var bg = panelGo.AddComponent<Image>();
         bg.sprite = Sprite.Create(panelTex);
 
-        var badge = Child(panel, "Badge", new Vector2(0, 460), new Vector2(190, 190)).AddComponent<Image>();
+        var badge = Child(panel, "Badge", new Vector2(0, 585), new Vector2(190, 190)).AddComponent<Image>();
         badge.sprite = Sprite.Create(badgeTex);
         badge.raycastTarget = false;
 
-        var title = Child(panel, "Title", new Vector2(0, 310), new Vector2(800, 100)).AddComponent<Text>();
+        var title = Child(panel, "Title", new Vector2(0, 400), new Vector2(800, 100)).AddComponent<Text>();
         title.text = Title;
         title.font = Font.Bold;
         title.fontSize = 72;
@@ -85,16 +86,16 @@ public sealed class ConsentDialog : Behaviour
         title.color = Palette.Ink.ToColor();
         title.raycastTarget = false;
 
-        var body = Child(panel, "Body", new Vector2(0, 20), new Vector2(780, 460)).AddComponent<Text>();
+        var body = Child(panel, "Body", new Vector2(0, 50), new Vector2(800, 560)).AddComponent<Text>();
         body.text = Body;
-        body.fontSize = 38;
+        body.fontSize = 36;
         body.lineSpacing = 1.1f;
         body.alignment = TextAnchor.MiddleCenter;
         body.color = Palette.DarkGrey.ToColor();
         body.raycastTarget = false;
 
         AcceptButton = MakeButton("Accept", acceptTex, new Vector2(0, -330), Palette.White.ToColor(), ConsentAnswer.Consented);
-        DeclineButton = MakeButton("Decline", declineTex, new Vector2(0, -480), Palette.Ink.ToColor(), ConsentAnswer.Declined);
+        DeclineButton = MakeButton("Decline", declineTex, new Vector2(0, -470), Palette.Ink.ToColor(), ConsentAnswer.Declined);
         Apply(0);
     }
 
@@ -162,7 +163,6 @@ public sealed class ConsentDialog : Behaviour
         {
             Painter.RoundRect(c, new SKRect(14, 26, 906, 1166), 70, Palette.WithAlpha(Palette.Ink, 60), 0);
             Painter.RoundRect(c, new SKRect(10, 10, 910, 1150), 70, Palette.Cream, 8, Palette.Ink);
-            Painter.RoundRect(c, new SKRect(40, 40, 880, 120), 40, Palette.Lighter(Palette.Cream, 0.5f), 0);
         }, "consent-panel");
         acceptTex ??= ButtonTexture(Palette.Green, "consent-accept");
         declineTex ??= ButtonTexture(Palette.White, "consent-decline");
