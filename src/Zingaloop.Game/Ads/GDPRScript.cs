@@ -17,6 +17,9 @@ public sealed class GDPRScript : Singleton<GDPRScript>
     IConsentService consent;
     Action<Action> post;
 
+    /// <summary>The consent step as a launch service template.</summary>
+    public static readonly Prefab Template = new("GDPRScript", root => root.AddComponent<GDPRScript>());
+
     protected override void OnAwake() => test = test || GameSettings.Current.GetBool("consent_test");
 
     /// <summary>The debug test-device ids from the settings (comma separated).</summary>
