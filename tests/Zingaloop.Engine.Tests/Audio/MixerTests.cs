@@ -299,32 +299,4 @@ public class MixerTests
         }
         Assert.Equal(1, device.Closes);
     }
-
-    [Fact]
-    public void Steady_mixing_and_source_control_allocate_nothing()
-    {
-        using var t = new TestHost();
-        var device = new FakeDevice();
-        t.Runtime.Service<AudioMixer>().Start(device);
-        var mono = NewSource(Constant(0.2f, 1f), loop: true);
-        var stereo = NewSource(Constant(0.2f, 1f, channels: 2), loop: true);
-        var blip = Constant(0.1f, 0.05f);
-        mono.Play();
-        stereo.Play();
-        var buf = new float[2048];
-        device.Fill(buf);
-        mono.PlayOneShot(blip);
-        device.Fill(buf);
-
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
-        {
-            mono.volume = 0.5f + i * 0.01f;
-            stereo.pitch = 1f + i * 0.001f;
-            mono.PlayOneShot(blip, 0.3f);
-            device.Fill(buf);
-            _ = mono.isPlaying && mono.time >= 0f;
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

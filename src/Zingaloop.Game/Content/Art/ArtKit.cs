@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Numerics;
+using SkiaSharp;
+using Zingaloop.Engine;
+
+namespace Zingaloop.Game.Content.Art;
+
+/// <summary>Colour roles of buttons: the main call to action, a second choice, a destructive one, a quiet one, and a bright accent.</summary>
+public enum ButtonStyle { Primary, Secondary, Danger, Neutral, Accent }
+
+/// <summary>The glyphs of the interface. <see cref="ArtKit.Icon"/> paints them white on transparent; <see cref="ArtKit.IconButton"/> on a round button.</summary>
+public enum IconKind
+{
+    Play, Pause, Home, Settings, Skip, Replay, Next, Back, Camera,
+    SoundOn, SoundOff, MusicOn, MusicOff, VibrationOn, VibrationOff,
+    Lock, Star, Close, Menu, Gallery, Heart, Question, Hand, Check,
+}
+
+/// <summary>Full-screen pictures, painted at the 1080x1920 reference size.</summary>
+public enum BackgroundKind
+{
+    /// <summary>Plain vertical gradients for menus and frames.</summary>
+    SkyGradient, SunsetGradient, MintGradient, GrapeGradient, CandyGradient,
+    /// <summary>Themed scenes for levels.</summary>
+    SkyClouds, Meadow, Kitchen, RiverBank, Night,
+}
+
+public enum ArrowDirection { Right, Up, Left, Down }
+
+/// <summary>
+/// The game's art kit: every picture painted in code once, cached by its parameters and handed out as
+/// engine sprites. Sizes are in pixels of the 1080x1920 reference layout, and sprites use 100 pixels per
+/// unit, so in the UI one pixel of the picture is one layout unit. Panels, buttons, pills and bars are
+/// nine-slice sprites (use them with a sliced image or sprite renderer); their transparent margin for the
+/// drop shadow is reported by <see cref="Padding"/>. Painting happens on the main thread.
+/// </summary>
+public static partial class ArtKit
+{
+    /// <summary>Pixels per unit of every sprite of the kit.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    readonly record struct Key(string Kind, int A, int B, int C, uint Color);
+
+    static readonly Dictionary<Key, Sprite> cache = new();
+    static readonly Dictionary<Sprite, Vector4> padding = new();
+    static readonly Stopwatch paintClock = new();
+
+    /// <summary>Sprites painted so far (each one texture).</summary>
+    public static int CachedCount => cache.Count;
+
+    /// <summary>Total time spent painting, for start-up figures.</summary>
+    public static TimeSpan PaintTime => paintClock.Elapsed;
+
+    /// <summary>
+    /// Transparent margin (left, bottom, right, top, in pixels) between the sprite's rect and the visible
+    /// shape; it holds the soft shadow. Zero for sprites without one.
+    /// </summary>
+    public static Vector4 Padding(Sprite sprite) => sprite != null && padding.TryGetValue(sprite, out var p) ? p : Vector4.Zero;
+
+    /// <summary>Forgets every cached sprite and releases its texture (for tests and a full reload).</summary>
+    public static void Clear()
+    {
+        foreach (var s in cache.Values) s.texture.Release();
+        cache.Clear();
+        padding.Clear();
+    }
+
+    /// <summary>Paints every item of the kit in its default size (start-up warm-up, contact sheets, figures).</summary>
+    public static IReadOnlyList<Sprite> PaintAll()
+    {
+        var all = new List<Sprite>();
+        foreach (ButtonStyle s in Enum.GetValues<ButtonStyle>())
+        {
+            all.Add(Button(s)); all.Add(Button(s, pressed: true)); all.Add(RoundButton(s));
+        }
+        foreach (IconKind k in Enum.GetValues<IconKind>()) { all.Add(Icon(k)); all.Add(IconButton(k)); }
+        all.Add(Panel()); all.Add(Panel(Palette.Sky)); all.Add(Pill(Palette.Yellow));
+        all.Add(Toggle(true)); all.Add(Toggle(false)); all.Add(ToggleTrack(true)); all.Add(ToggleTrack(false));
+        all.Add(ToggleKnob(true)); all.Add(ToggleKnob(false));
+        all.Add(BarTrack()); all.Add(BarFill(Palette.Green));
+        all.Add(Star(true)); all.Add(Star(false)); all.Add(Lock()); all.Add(HotBadge()); all.Add(Coin());
+        all.Add(Check()); all.Add(Cross()); all.Add(CardBack()); all.Add(CardFace());
+        all.Add(Circle(Palette.Red)); all.Add(Disc()); all.Add(Ring(Palette.Blue));
+        foreach (ArrowDirection d in Enum.GetValues<ArrowDirection>()) all.Add(Arrow(d));
+        for (int i = 0; i < ConfettiVariants; i++) all.Add(Confetti(i));
+        all.Add(Sparkle()); all.Add(Hand());
+        for (int i = 0; i < 3; i++) all.Add(Cloud(i));
+        for (int i = 0; i < 3; i++) all.Add(Tree(i));
+        all.Add(Grass()); all.Add(Hill(Palette.Green)); all.Add(ThumbnailFrame());
+        foreach (BackgroundKind b in Enum.GetValues<BackgroundKind>()) all.Add(Background(b));
+        return all;
+    }
+
+    /// <summary>Returns the cached sprite for the key, painting it on first use.</summary>
+    static Sprite Cached(Key key, Func<Sprite> paint)
+    {
+        if (cache.TryGetValue(key, out var s)) return s;
+        paintClock.Start();
+        try { s = paint(); }
+        catch (Exception e)
+        {
+            // a painting fault must never take the game down: a small magenta square stands in
+            Log.Error($"[ART] painting {key.Kind} failed: {e.Message}");
+            var t = new Texture(4, 4, key.Kind + "-missing");
+            t.Fill(new Engine.Color(1, 0, 1, 1));
+            s = Sprite.Create(t, PixelsPerUnit);
+        }
+        finally { paintClock.Stop(); }
+        s.name = s.texture.name;
+        cache[key] = s;
+        return s;
+    }
+
+    /// <summary>Paints a sprite of the given size; <paramref name="pad"/> is its shadow margin.</summary>
+    static Sprite Make(string name, int w, int h, Action<SKCanvas> draw, Vector4 border = default, Vector4 pad = default, Vector2? pivot = null)
+    {
+        var tex = Painter.Paint(w, h, draw, name);
+        tex.filterMode = FilterMode.Bilinear;
+        var s = new Sprite(tex, new Rect(0, 0, w, h), pivot ?? new Vector2(0.5f, 0.5f), PixelsPerUnit, border);
+        if (pad != Vector4.Zero) padding[s] = pad;
+        return s;
+    }
+
+    static int Size(int value, int fallback, string what, int max = 4096)
+    {
+        if (value >= 4 && value <= max) return value;
+        Log.Warning($"[ART] {what} size {value} is out of range; using {fallback}");
+        return fallback;
+    }
+
+    static uint Argb(SKColor c) => (uint)c;
+}
