@@ -24,8 +24,8 @@ public static class GameScenes
         new Prefab("GameAppsflyer", r => r.AddComponent<GameAppsflyer>()),
         SoundManager.Template,
         new Prefab("PoolManager", r => r.AddComponent<PoolManager>()),
-        new Prefab("GDPRScript", r => r.AddComponent<GDPRScript>()),
-        new Prefab("AdmobManager", r => r.AddComponent<AdmobManager>()),
+        GDPRScript.Template,
+        AdmobManager.Template,
     };
 
     static Task soundWarm;
