@@ -56,7 +56,7 @@ public class HandSwipe : HandBase
         float len = d.Length();
         if (len < minDistance) return SwipeDirection.None;
         // Angle from straight up, in double so a sector boundary falls where the numbers say.
-        double a = len <= 1e-5f ? 0 : Math.Acos(Math.Clamp(d.Y / (double)len, -1, 1)) * (180.0 / Math.PI);
+        double a = len <= 1e-5f ? 0 : Math.Atan2(Math.Abs((double)d.X), d.Y) * (180.0 / Math.PI);
         bool right = d.X >= 0;
         if (a < 22.5) return SwipeDirection.Up;
         if (a < 67.5) return right ? SwipeDirection.RightUp : SwipeDirection.LeftUp;
