@@ -48,6 +48,7 @@ public static class Program
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
         ShowcaseScene.Register();
+        Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
