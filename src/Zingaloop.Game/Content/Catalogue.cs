@@ -1,3 +1,5 @@
+using Zingaloop.Game.Levels;
+
 namespace Zingaloop.Game.Content;
 
 /// <summary>
@@ -12,6 +14,8 @@ public static class Catalogue
         new LevelData(901, "LevelGameTest", "Test level A"),
         new LevelData(902, "LevelGameTest902", "Test level B"),
         new LevelData(903, "LevelGameTest903", "Test level C"),
+        new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
+        new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
     };
 
     public static List<LevelData> Menu() => new()
@@ -19,6 +23,8 @@ public static class Catalogue
         new LevelData(902, "LevelGameTest902", "Test level B"),
         new LevelData(901, "LevelGameTest", "Test level A"),
         new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
+        new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
+        new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
     };
 
     /// <summary>Fills a data manager's catalogue lists.</summary>
