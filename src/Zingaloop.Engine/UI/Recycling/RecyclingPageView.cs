@@ -136,6 +136,9 @@ public sealed class RecyclingPageView : RecyclingScroller
         onPageChanged.Invoke(page);
     }
 
+    protected override float? RestingPosition =>
+        snapToPages && pageCount > 0 ? Math.Min(PagePosition(currentPage), maxScrollPosition) : null;
+
     protected override bool OnDragReleased(float releaseVelocity)
     {
         if (!snapToPages || pageCount == 0) return false;

@@ -124,6 +124,9 @@ public abstract class RecyclingScroller : Behaviour, IInitializePotentialDragHan
     /// <summary>An animated move came to rest.</summary>
     protected virtual void OnMoveFinished() { }
 
+    /// <summary>Where the content should come to rest when nothing moves it (a page); null lets it lie.</summary>
+    protected virtual float? RestingPosition => null;
+
     /// <summary>A drag ended; return true when the subclass took over (a page snap) and no glide should follow.</summary>
     protected virtual bool OnDragReleased(float releaseVelocity) => false;
 
@@ -214,6 +217,8 @@ public abstract class RecyclingScroller : Behaviour, IInitializePotentialDragHan
             if (t >= 1) { moving = false; OnMoveFinished(); }
             return;
         }
+        // A press stops a snap half way; once the finger lets go without dragging, finish it.
+        if (vel == 0 && RestingPosition is float rest && MathF.Abs(rest - pos) > 0.01f) { MoveTo(rest, true); return; }
         float max = maxScrollPosition, p = pos;
         float edge = p < 0 ? 0 : p > max ? max : p;
         if (edge != p && elastic)

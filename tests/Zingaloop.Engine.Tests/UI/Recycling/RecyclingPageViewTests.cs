@@ -115,6 +115,14 @@ public class RecyclingPageViewTests
         pager.GoToPage(5);
         t.Step(60);
         Assert.Equal(3000f, pager.scrollPosition, 1);
+
+        // A tap in the middle of a snap stops it; the snap still finishes on the page after the release.
+        pager.GoToPage(7);
+        t.Step(5);
+        t.Tap(FromTopLeft(pager, 300, 500));
+        Assert.NotEqual(4200f, pager.scrollPosition, 0);
+        t.Step(60);
+        Assert.Equal(4200f, pager.scrollPosition, 1);
         Time.timeScale = 1;
     }
 
