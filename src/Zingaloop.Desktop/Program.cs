@@ -57,6 +57,7 @@ public static class Program
         ShowcaseScene.Register();
         GameScenes.Register();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
+        ListsCheck.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
