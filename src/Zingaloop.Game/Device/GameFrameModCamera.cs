@@ -126,6 +126,7 @@ public class GameFrameModCamera : Behaviour
     {
         var holder = new GameObject("ModCamera", true, parent).rectTransform;
         holder.Stretch();
+        holder.gameObject.SetActive(false); // wakes once its buttons are in place
         var m = holder.gameObject.AddComponent<GameFrameModCamera>();
         m.gameFrame = host;
         m.Btn_MobCamera = RoundButton(holder, "Btn_MobCamera", ArtKit.IconButton(IconKind.Camera, ButtonStyle.Accent, 150), -520);
@@ -136,6 +137,7 @@ public class GameFrameModCamera : Behaviour
         m.Btn_SwapCamera = RoundButton(holder, "Btn_SwapCamera", ArtKit.IconButton(IconKind.Replay, ButtonStyle.Secondary, 150), -340);
         m.Btn_Cancel = RoundButton(holder, "Btn_Cancel", ArtKit.IconButton(IconKind.Close, ButtonStyle.Danger, 150), -160);
         m.ShowButtons(mob: true, eyeHide: false, eyeShow: false, swap: false, cancel: false);
+        holder.gameObject.SetActive(true);
         return m;
     }
 

@@ -22,7 +22,7 @@ public sealed class CameraPermissionPrompt : Behaviour
     float t;
     bool closing;
 
-    /// <summary>The prompt on screen now, or null.</summary>
+    /// <summary>The prompt waiting for an answer, or null.</summary>
     public static CameraPermissionPrompt Current { get; private set; }
 
     public static CameraPermissionPrompt Open(Action<bool> onAnswer)
@@ -57,6 +57,7 @@ public sealed class CameraPermissionPrompt : Behaviour
         if (closing) return;
         closing = true;
         answered = null;
+        if (Current == this) Current = null; // an answered prompt only plays its way out
         if (allowBtn != null) allowBtn.interactable = false;
         if (denyBtn != null) denyBtn.interactable = false;
     }
