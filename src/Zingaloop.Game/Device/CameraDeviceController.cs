@@ -117,11 +117,24 @@ public class CameraDeviceController : Singleton<CameraDeviceController>
         return new Vector2(s * w, s * h);
     }
 
+    Vector2 fittedTo;
+
+    // The window can change size while the picture shows: fit it again.
+    protected override void LateUpdate()
+    {
+        if (rawImage == null || !rawImage.gameObject.activeSelf || CurrentStream == null || rectTrans == null) return;
+        var r = rectTrans.rect;
+        if (r.width != fittedTo.X || r.height != fittedTo.Y) SetupFixCamera();
+    }
+
     Vector2 RectSize()
     {
         if (rectTrans == null) return new Vector2(1080, 1920);
+        // A canvas made this frame has not been laid out yet.
+        Canvas.ForceUpdateCanvases();
         var rect = rectTrans.rect;
-        return rect.width > 0 && rect.height > 0 ? new Vector2(rect.width, rect.height) : new Vector2(1080, 1920);
+        fittedTo = new Vector2(rect.width, rect.height);
+        return rect.width > 0 && rect.height > 0 ? fittedTo : new Vector2(1080, 1920);
     }
 
     public void StopCamera()
@@ -161,23 +174,23 @@ public class CameraDeviceController : Singleton<CameraDeviceController>
     // ---- template --------------------------------------------------------------------------
 
     /// <summary>The controller with its camera canvas, reference rectangle and (inactive) picture.</summary>
-    public static Prefab Template => template ??= new Prefab(nameof(CameraDeviceController), Build);
+    public static Prefab Template => template ??= new Prefab(nameof(CameraDeviceController), Build, ui: true);
     static Prefab template;
 
     static void Build(GameObject root)
     {
-        var c = root.AddComponent<CameraDeviceController>();
-        var canvasGo = new GameObject("CameraCanvas", true, root.transform);
-        var canvas = canvasGo.AddComponent<Canvas>();
+        // The root is the camera canvas itself, so it is a root canvas sized to the screen.
+        var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = CanvasOrder;
         canvas.planeDistance = 50f;
-        canvasGo.AddComponent<CanvasScaler>();
-        var reference = new GameObject("Reference", true, canvasGo.transform).rectTransform;
+        root.AddComponent<CanvasScaler>();
+        var reference = new GameObject("Reference", true, root.transform).rectTransform;
         reference.Stretch();
         var picture = new GameObject("CameraPicture", true, reference).AddComponent<RawImage>();
         picture.raycastTarget = false;
         picture.rectTransform.sizeDelta = new Vector2(1080, 1920);
         picture.gameObject.SetActive(false);
+        var c = root.AddComponent<CameraDeviceController>();
         c.canvas = canvas;
         c.rectTrans = reference;
         c.rawImage = picture;

@@ -98,7 +98,7 @@ public class ConnectFrame : FrameBase
         badge.raycastTarget = false;
         var glyph = UiBuild.Image(badge.rectTransform, "NoWifi", NoWifi(), Vector2.Zero, new Vector2(220, 220));
         glyph.raycastTarget = false;
-        UiBuild.Label(p, "Title", Title, 70, Palette.Ink.ToColor(), new Vector2(0, 70), new Vector2(780, 110), bold: true);
+        UiBuild.Label(p, "Title", Title, 60, Palette.Ink.ToColor(), new Vector2(0, 70), new Vector2(800, 100), bold: true);
         UiBuild.Label(p, "Message", Message, 46, Palette.DarkGrey.ToColor(), new Vector2(0, -55), new Vector2(760, 140));
         var status = UiBuild.Label(p, "Status", "", 40, Palette.Darker(Palette.Orange, 0.2f).ToColor(), new Vector2(0, -150), new Vector2(700, 60), bold: true);
         var retry = UiBuild.Button(p, "Btn_Retry", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -260), new Vector2(600, 130), "Retry", 58);

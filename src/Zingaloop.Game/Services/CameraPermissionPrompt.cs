@@ -109,7 +109,7 @@ public sealed class CameraPermissionPrompt : Behaviour
         iconImg.raycastTarget = false;
         UiBuild.Label(box.rectTransform, "Question", Question, 58, Palette.Ink.ToColor(), new Vector2(0, -10), new Vector2(720, 170), bold: true);
         var allow = UiBuild.Button(box.rectTransform, "Allow", ArtKit.Button(ButtonStyle.Primary), new Vector2(180, -220), new Vector2(320, 130), "Allow", 56);
-        var deny = UiBuild.Button(box.rectTransform, "Deny", ArtKit.Button(ButtonStyle.Neutral), new Vector2(-180, -220), new Vector2(320, 130), "Deny", 56);
+        var deny = UiBuild.Button(box.rectTransform, "Deny", ArtKit.Button(ButtonStyle.Neutral), new Vector2(-180, -220), new Vector2(320, 130), "Deny", 56, Palette.Ink.ToColor());
 
         var p = root.AddComponent<CameraPermissionPrompt>();
         p.backdrop = dim;
