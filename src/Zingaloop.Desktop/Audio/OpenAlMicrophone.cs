@@ -84,7 +84,8 @@ public sealed unsafe class OpenAlMicrophone : IMicrophone, IDisposable
             Note("rate", "microphone: " + lastError);
             return idleStatus = MicrophoneStatus.CaptureFailed;
         }
-        if (Devices.Count == 0)
+        // A device named in the settings is tried even when it was not listed.
+        if (Devices.Count == 0 && string.IsNullOrEmpty(device))
         {
             lastError ??= "no recording device";
             return idleStatus = MicrophoneStatus.NoDevice;
@@ -148,7 +149,15 @@ public sealed unsafe class OpenAlMicrophone : IMicrophone, IDisposable
         {
             AlsaQuiet.Install();
             byte* list = alcGetString(IntPtr.Zero, ALC_CAPTURE_DEVICE_SPECIFIER);
-            return ParseList(list);
+            var names = ParseList(list);
+            // The ALSA backend lists its default device even on a machine without a sound card, and
+            // only fails when it is opened; without the kernel's sound devices there is nothing to record.
+            if (OperatingSystem.IsLinux() && !Directory.Exists("/dev/snd") && names.Length > 0 && names.All(n => n.StartsWith("ALSA", StringComparison.Ordinal)))
+            {
+                lastError = "no sound card on this machine";
+                return Array.Empty<string>();
+            }
+            return names;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {

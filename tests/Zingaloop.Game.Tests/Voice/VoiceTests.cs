@@ -100,6 +100,22 @@ public class LoudnessAndPitchTests
     }
 
     [Fact]
+    public void Measuring_every_frame_allocates_nothing()
+    {
+        using var t = new TestHost();
+        var (voice, meter) = Listen(t, SyntheticMicrophone.Sine(0.5f, 440f));
+        meter.GetVoice();
+        voice.GetMicrophoneVolume();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            meter.GetVoice();
+            voice.GetMicrophoneVolume();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Noise_is_loud_and_the_gauge_fills_from_the_decibels()
     {
         using var t = new TestHost();
