@@ -139,6 +139,7 @@ public static class Program
         if (camera != null) rt.Provide<ICameraDevice>(camera);
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
         rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
+        rt.Provide<IMicrophone>(new OpenAlMicrophone());
         return sink;
     }
 
