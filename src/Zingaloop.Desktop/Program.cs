@@ -57,6 +57,8 @@ public static class Program
         ShowcaseScene.Register();
         GameScenes.Register();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
+        ListsCheck.Register();
+        DeviceCheckScene.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
@@ -133,6 +135,11 @@ public static class Program
         rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
         rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
         rt.Provide<IAdService>(new FailingAdService(rt));
+        var camera = CameraSetup.Choose(settings, () => new WebcamCamera());
+        if (camera != null) rt.Provide<ICameraDevice>(camera);
+        rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
+        rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
+        rt.Provide<IMicrophone>(new OpenAlMicrophone());
         return sink;
     }
 
