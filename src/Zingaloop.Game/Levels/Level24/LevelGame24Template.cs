@@ -69,22 +69,22 @@ public static class LevelGame24Template
         play.planeDistance = 10;
         lg.gameplayCanvas = play;
         var top = new Vector2(0.5f, 1f);
-        SceneUi.Label(play.transform, "Title", "Draw it in one stroke!", 72, SceneUi.C(Palette.Ink), new Vector2(0, -350), new Vector2(1000, 100), top);
+        SceneUi.Label(play.transform, "Title", "Draw it in one stroke!", 72, SceneUi.C(Palette.Ink), new Vector2(0, -280), new Vector2(1000, 100), top);
         SceneUi.Label(play.transform, "Hint", "Tap the dots one after another.\nNever go over a line twice.", 44, SceneUi.C(Palette.DarkGrey),
-            new Vector2(0, -460), new Vector2(1000, 130), top, bold: false);
-        var pill = SceneUi.Panel(play.transform, "Stage Pill", new Vector2(0, 400), new Vector2(400, 96), SceneUi.C(Palette.Teal), new Vector2(0.5f, 0f), ArtKit.Pill(Palette.Teal));
+            new Vector2(0, -385), new Vector2(1000, 130), top, bold: false);
+        var pill = SceneUi.Panel(play.transform, "Stage Pill", new Vector2(0, 330), new Vector2(400, 96), SceneUi.C(Palette.Teal), new Vector2(0.5f, 0f), ArtKit.Pill(Palette.Teal));
         pill.color = Color.white;
         lg.txtStage = SceneUi.Label(pill.transform, "Stage", "", 46, SceneUi.C(Palette.White), new Vector2(0, 4), new Vector2(380, 80));
 
         // The sheet the figures are drawn on.
         var paper = new GameObject("Paper");
         paper.transform.SetParent(root.transform, false);
-        paper.transform.localPosition = new Vector3(0, -0.5f, 0);
+        paper.transform.localPosition = new Vector3(0, -0.4f, 0);
         var paperSr = paper.AddComponent<SpriteRenderer>();
         paperSr.sprite = ArtKit.Panel(Palette.White, 64);
         paperSr.drawMode = SpriteDrawMode.Sliced;
-        paperSr.size = new Vector2(9.8f, 9.6f);
-        paperSr.sortingOrder = -10;
+        paperSr.size = new Vector2(10.2f, 10.0f);
+        paperSr.sortingOrder = 1;
 
         var hand = new GameObject("Hand On Click");
         hand.transform.SetParent(root.transform, false);
@@ -105,7 +105,7 @@ public static class LevelGame24Template
         lg.linePreviewRenderer = preview.AddComponent<SpriteRenderer>();
         lg.linePreviewRenderer.sprite = Art.LineGuide;
         lg.linePreviewRenderer.size = new Vector2(LineWidth, 1f);
-        lg.linePreviewRenderer.sortingOrder = 2;
+        lg.linePreviewRenderer.sortingOrder = 4;
         lg.linePreviewRenderer.enabled = false;
         var previewLine = preview.AddComponent<LineConnectLv24Top>();
         previewLine.pointA = pen.transform;
@@ -118,7 +118,9 @@ public static class LevelGame24Template
             lg.listStageLv24.Add(BuildStage(root.transform, i, Figures[i]));
     }
 
-    const float LineWidth = 0.32f;
+    const float LineWidth = 0.34f;
+    /// <summary>The figures are written small; they are drawn this much larger.</summary>
+    const float FigureScale = 1.2f;
 
     static StageLv24 BuildStage(Transform parent, int index, Figure f)
     {
@@ -135,7 +137,7 @@ public static class LevelGame24Template
             var n = new GameObject($"Node {i}");
             n.layer = NodeLayer;
             n.transform.SetParent(go.transform, false);
-            n.transform.localPosition = new Vector3(f.Dots[i], 0);
+            n.transform.localPosition = new Vector3(f.Dots[i] * FigureScale, 0);
             var sr = n.AddComponent<SpriteRenderer>();
             sr.sprite = Art.Dot;
             sr.sortingOrder = 10;
@@ -154,7 +156,7 @@ public static class LevelGame24Template
             sr.sprite = Art.LineGuide;
             sr.drawMode = SpriteDrawMode.Sliced;
             sr.size = new Vector2(LineWidth, 1f);
-            sr.sortingOrder = 1;
+            sr.sortingOrder = 3;
             var lc = l.AddComponent<LineConnectLv24Center>();
             lc.pointA = nodes[a].transform;
             lc.pointB = nodes[b].transform;
@@ -182,15 +184,15 @@ public static class LevelGame24Template
         static readonly Lazy<Sprite> guide = new(() => Line("lv24-line-guide", Guide, 14));
         static readonly Lazy<Sprite> drawn = new(() => Line("lv24-line-drawn", Drawn, LinePx));
         static readonly Lazy<Sprite> won = new(() => Line("lv24-line-won", Won, LinePx));
-        static readonly Lazy<Sprite> pen = new(() => Make("lv24-pen", 260, 260, new Vector2(0.3f, 0.7f), c =>
+        static readonly Lazy<Sprite> pen = new(() => Make("lv24-pen", 260, 260, new Vector2(0.3f, 0.3f), c =>
         {
             // A glowing ring around the dot the pen stands on, and the pencil leaning on it.
-            float cx = 78, cy = 78;
+            float cx = 78, cy = 182;
             using (var glow = Painter.StrokePaint(Palette.WithAlpha(Palette.Yellow, 200), 14)) c.DrawCircle(cx, cy, 62, glow);
             using (var rim = Painter.StrokePaint(Palette.Orange, 5)) c.DrawCircle(cx, cy, 70, rim);
             c.Save();
             c.Translate(cx + 18, cy - 18);
-            c.RotateDegrees(-45);
+            c.RotateDegrees(40);
             // Pointing down to the dot: tip at the origin, body going up.
             using var wood = new SKPath();
             wood.MoveTo(0, 0); wood.LineTo(-18, -40); wood.LineTo(18, -40); wood.Close();

@@ -16,11 +16,11 @@ public static class LevelGame27Template
     public const int PassengerLayer = 8;
 
     /// <summary>Bank spots, wolf, cabbage, sheep, on the right bank (the left bank mirrors them).</summary>
-    public static readonly Vector3[] RightSpots = { new(3.85f, 2.3f, 0), new(3.85f, -0.3f, 0), new(3.85f, -2.9f, 0) };
-    public static readonly Vector3 BoatRight = new(1.15f, -4.1f, 0), BoatLeft = new(-1.15f, -4.1f, 0);
+    public static readonly Vector3[] RightSpots = { new(3.85f, 0.6f, 0), new(3.85f, -1.5f, 0), new(3.9f, -3.7f, 0) };
+    public static readonly Vector3 BoatRight = new(1.1f, -3.2f, 0), BoatLeft = new(-1.1f, -3.2f, 0);
     /// <summary>Where the passenger stands in the boat (boat space, the boat facing right).</summary>
-    public static readonly Vector3 SeatLocal = new(0.45f, 0.1f, 0);
-    const float PassengerScale = 0.85f;
+    public static readonly Vector3 SeatLocal = new(0.42f, 0.1f, 0);
+    const float PassengerScale = 1f;
 
     public static void Register() => Resources.Register(Path, Template);
 
@@ -55,10 +55,10 @@ public static class LevelGame27Template
         lg.gameplayCanvas = ui;
         lg.uiCanvas = ui;
         var top = new Vector2(0.5f, 1f);
-        var card = SceneUi.Panel(ui.transform, "Rules Card", new Vector2(0, -430), new Vector2(1000, 250), Color.white, top, ArtKit.Panel(Palette.White, 40));
-        SceneUi.Label(card.transform, "Title", "Get everyone across!", 64, SceneUi.C(Palette.Ink), new Vector2(0, 60), new Vector2(940, 90));
+        var card = SceneUi.Panel(ui.transform, "Rules Card", new Vector2(0, -440), new Vector2(1000, 300), Color.white, top, ArtKit.Panel(Palette.White, 40));
+        SceneUi.Label(card.transform, "Title", "Get everyone across!", 64, SceneUi.C(Palette.Ink), new Vector2(0, 82), new Vector2(940, 90));
         SceneUi.Label(card.transform, "Hint", "Tap one to put it in the boat, then Go.\nNever leave the wolf with the sheep,\nor the sheep with the cabbage!", 38,
-            SceneUi.C(Palette.DarkGrey), new Vector2(0, -40), new Vector2(940, 150), bold: false);
+            SceneUi.C(Palette.DarkGrey), new Vector2(0, -38), new Vector2(940, 170), bold: false);
         lg.goBtn = SceneUi.Button(ui.transform, "Go", "Go!", SceneUi.C(Palette.Orange), new Vector2(0, 400), new Vector2(380, 150), null, new Vector2(0.5f, 0f), 72);
 
         var hand = new GameObject("Hand On Click");
@@ -85,8 +85,8 @@ public static class LevelGame27Template
         hullSr.sprite = Art.Hull;
         hullSr.sortingOrder = 30;
         var rower = SkeletonAnimation.Spawn(Person.Data, "idle", true, boat.transform, "Rower");
-        rower.transform.localPosition = new Vector3(-0.6f, -0.05f, 0);
-        rower.transform.localScale = new Vector3(0.62f, 0.62f, 1);
+        rower.transform.localPosition = new Vector3(-0.62f, -0.05f, 0);
+        rower.transform.localScale = new Vector3(0.58f, 0.58f, 1);
         rower.sortingOrder = 19;
         var seat = new GameObject("Seat");
         seat.transform.SetParent(boat.transform, false);
@@ -139,9 +139,10 @@ public static class LevelGame27Template
     {
         static readonly SKColor Wood = Palette.Brown, WoodLight = Palette.Lighter(Palette.Brown, 0.25f);
 
-        static readonly Lazy<Sprite> hull = new(() => Make("lv27-hull", 300, 110, new Vector2(0.5f, 0.55f), c =>
+        static readonly Lazy<Sprite> hull = new(() => Make("lv27-hull", 250, 100, new Vector2(0.5f, 0.55f), c =>
         {
             // A rowing boat seen from the side, bow to the right.
+            c.Scale(250f / 300f, 100f / 110f);
             using var path = new SKPath();
             path.MoveTo(8, 22); path.LineTo(292, 14);
             path.CubicTo(270, 70, 240, 100, 200, 102); path.LineTo(70, 102);
