@@ -105,6 +105,28 @@ public abstract class FullScreenAdBase : Behaviour, IFullScreenAdEvents
         heldAd.Show(new MainThreadFullScreenEvents(this, this, p), onEarned == null ? null : r => p(() => { if (this.IsAlive()) onEarned(r); }));
     }
 
+    Coroutine retryRoutine;
+
+    /// <summary>
+    /// Runs <paramref name="load"/> again after <paramref name="seconds"/> of real time (a frozen game must
+    /// not stop the reloads). One retry waits at a time: a newer one replaces it.
+    /// </summary>
+    protected void RetryLater(float seconds, Action load)
+    {
+        if (retryRoutine != null) StopCoroutine(retryRoutine);
+        retryRoutine = StartCoroutine(RetryRoutine(seconds, load));
+    }
+
+    System.Collections.IEnumerator RetryRoutine(float seconds, Action load)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        retryRoutine = null;
+        load();
+    }
+
+    /// <summary>Whether a retry is waiting (tests).</summary>
+    internal bool RetryPending => retryRoutine != null;
+
     public abstract void OnAdPaid(AdValue value);
     public abstract void OnAdImpressionRecorded();
     public abstract void OnAdClicked();
