@@ -44,6 +44,8 @@ public sealed class AdmobAOA : FullScreenAdBase
     /// <summary>Consecutive failed loads; 0 after a success.</summary>
     public int TimeLoadAOA => timeLoadAOA;
 
+    protected override string ShowPlacement => AdReport.ScenePlacement;
+
     string Unit => useIDTest ? ID_TEST : Config.IDOpenAds;
 
     protected override void Start()

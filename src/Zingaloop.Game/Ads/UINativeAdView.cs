@@ -100,6 +100,7 @@ public sealed class UINativeAdView : Behaviour
         var advGo = Child(root, "Advertiser", new Vector2(90, 146), new Vector2(580, 90));
         var advText = advGo.AddComponent<Text>();
         UiText(advText, "", 44, Palette.Ink.ToColor(), Font.Bold, TextAnchor.MiddleLeft);
+        advText.raycastTarget = true;
         var adv = advGo.AddComponent<Advertiser_DisplayField>();
         adv.txtContent = advText;
 
