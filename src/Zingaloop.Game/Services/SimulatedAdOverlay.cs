@@ -36,7 +36,6 @@ public sealed class SimulatedAdOverlay : Behaviour
     GameObject closeButton, card, cta;
     Text countdownText;
     Image countdownPill;
-    CanvasGroup group;
 
     public AdFormat Format => ad.Format;
     public float Countdown => countdown;
@@ -107,7 +106,6 @@ public sealed class SimulatedAdOverlay : Behaviour
         if (closed) return;
         float before = elapsed;
         elapsed += Time.unscaledDeltaTime;
-        if (group != null) group.alpha = MathF.Min(1f, elapsed / 0.2f);
         if (ad.Format == AdFormat.Rewarded && !earned && elapsed >= countdown)
         {
             earned = true;
@@ -125,7 +123,9 @@ public sealed class SimulatedAdOverlay : Behaviour
             if (on != null && on == pressedOn) Pressed(on);
             pressedOn = null;
         }
-        if (escape && CloseUnlocked) Close();
+        // Escape is the phone's back gesture: it leaves a rewarded ad at any time (the reward is lost
+        // before the countdown ends); the other formats only once their close button is unlocked.
+        if (escape && (CloseUnlocked || ad.Format == AdFormat.Rewarded)) Close();
     }
 
     void Pressed(GameObject on)
@@ -216,8 +216,6 @@ public sealed class SimulatedAdOverlay : Behaviour
     {
         var c = ad.Creative;
         var rootRt = gameObject.rectTransform;
-        group = gameObject.AddComponent<CanvasGroup>();
-        group.alpha = 0;
 
         // The backdrop takes every pointer that misses the card.
         var dim = new GameObject("Backdrop", true, rootRt);
