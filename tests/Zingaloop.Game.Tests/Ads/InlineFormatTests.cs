@@ -252,9 +252,11 @@ public class SimulatedNetworkTests
         Assert.Equal(0, Input.touchCount);
         t.Release();
         Assert.Equal(1, clicks);
-        // The player's taps on the card are the ad's clicks; nothing opens outside the game.
+        // The player's taps on the card (the middle one above, then the call to action) are the ad's
+        // clicks; nothing opens outside the game.
         t.Tap(w.Overlay.CardScreenPoint);
-        Assert.Single(w.Net.Clicks);
+        Assert.Equal(2, w.Net.Clicks.Count);
+        Assert.True(t.Logs.Contains("Interstitial ad was clicked."));
         t.StepSeconds(3.1f);
         w.PressClose();
         t.Step(2);
