@@ -93,11 +93,11 @@ public sealed class UINativeAdView : Behaviour
         var badgeText = Child(badge.rectTransform, "Label", new Vector2(0, 2), new Vector2(96, 52)).AddComponent<Text>();
         UiText(badgeText, "AD", 32, Color.white, Font.Bold);
 
-        var iconGo = Child(root, "Icon", new Vector2(-280, 146), new Vector2(120, 120));
+        var iconGo = Child(root, "Icon", new Vector2(-250, 146), new Vector2(120, 120));
         var icon = iconGo.AddComponent<Icon_DisplayField>();
         icon.imgContent = iconGo.AddComponent<RawImage>();
 
-        var advGo = Child(root, "Advertiser", new Vector2(90, 146), new Vector2(580, 90));
+        var advGo = Child(root, "Advertiser", new Vector2(110, 146), new Vector2(560, 90));
         var advText = advGo.AddComponent<Text>();
         UiText(advText, "", 44, Palette.Ink.ToColor(), Font.Bold, TextAnchor.MiddleLeft);
         advText.raycastTarget = true;

@@ -206,7 +206,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         else if (ad.Format == AdFormat.Interstitial)
             countdownText.text = unlocked ? "You can close the ad" : $"Close in {MathF.Ceiling(left):0} s";
         else
-            countdownText.text = "Continue to the game";
+            countdownText.text = "Welcome back!";
         countdownPill.color = unlocked && ad.Format == AdFormat.Rewarded ? Palette.Green.ToColor() : new Color(0.12f, 0.09f, 0.16f, 0.85f);
     }
 
@@ -255,9 +255,9 @@ public sealed class SimulatedAdOverlay : Behaviour
         Label(cta.rectTransform, "Label", new Vector2(0, 6), new Vector2(580, 120), string.IsNullOrEmpty(c.CallToAction) ? "Learn more" : c.CallToAction, 60, Color.white, Font.Bold).raycastTarget = false;
 
         string format = ad.Format switch { AdFormat.AppOpen => "app-open", AdFormat.Rewarded => "rewarded", _ => "interstitial" };
-        Label(cardRt, "SmallPrint", new Vector2(0, -585), new Vector2(840, 70),
+        Label(cardRt, "SmallPrint", new Vector2(0, -585), new Vector2(800, 70),
             $"house ad - {format} - unit {ad.UnitId} - placement {(placement.Length > 0 ? placement : "none")}",
-            26, Palette.Grey.ToColor()).raycastTarget = false;
+            24, Palette.Grey.ToColor()).raycastTarget = false;
 
         // Top bar: the "Ad" tag and countdown on the left, the close button on the right.
         var bar = new GameObject("TopBar", true, rootRt).rectTransform;
