@@ -9,14 +9,6 @@ namespace Zingaloop.Game;
 /// </summary>
 public static class AdReport
 {
-    public const string SCENE_GAME = "Game";
-
-    /// <summary>
-    /// The running level's id while the game scene is up; null when none is running (the game scene
-    /// before its first level, or no controller at all). Set by the game controller's side.
-    /// </summary>
-    public static Func<int?> LevelLookup;
-
     static string ActiveSceneName
     {
         get
@@ -27,14 +19,7 @@ public static class AdReport
     }
 
     /// <summary>The level the revenue event names: −1 outside the game scene, and also before its first level exists.</summary>
-    public static int CurrentLevel()
-    {
-        if (ActiveSceneName != SCENE_GAME) return -1;
-        int? level = null;
-        try { level = LevelLookup?.Invoke(); }
-        catch (Exception e) { Log.Warning("[ADS] level lookup failed: " + e.Message); }
-        return level ?? -1;
-    }
+    public static int CurrentLevel() => GameController.CurrentLevelIdOrMinusOne;
 
     /// <summary>Placement of app-open and banner revenue: the active scene's name.</summary>
     public static string ScenePlacement => ActiveSceneName;
@@ -60,15 +45,13 @@ public static class AdReport
     }
 
     /// <summary>
-    /// Whether the device has a network at all (the rewarded pass-without-ads rule). Replaceable by
-    /// the connectivity watcher; by default the "offline" setting decides.
+    /// Whether the device has a network at all (the rewarded pass-without-ads rule): the reachability
+    /// watcher's cached answer, or the "offline" setting where none is installed.
     /// </summary>
-    public static Func<bool> IsOnline;
-
     public static bool Online()
     {
-        try { if (IsOnline != null) return IsOnline(); }
-        catch (Exception e) { Log.Warning("[ADS] reachability check failed: " + e.Message); }
+        var reach = Runtime.Current.Get<INetworkReachability>();
+        if (reach != null) return reach.IsReachable;
         return !GameSettings.Current.GetBool("offline");
     }
 

@@ -121,7 +121,11 @@ public class NativeTests
         Assert.NotSame(first, w.Native.BuilderOf(2).Native);
         Assert.Same(first, c.nativeAd);
         // One paid impression per ad put into a view (the shared ad counts once).
-        Assert.Equal(3, w.Analytics.Named("ad_revenue_sdk").Count(p => p["ad_format"] == "native"));
+        var paid = w.Analytics.Named("ad_revenue_sdk").Where(p => p["ad_format"] == "native").ToList();
+        Assert.Equal(3, paid.Count);
+        // Outside the game scene the level is -1; the placement is the slot's text.
+        Assert.All(paid, p => Assert.Equal("-1", p["level"]));
+        Assert.Single(paid, p => p["placement"] == "2");
         c.showNative = false;
         t.Step();
         Assert.False(c.root.gameObject.activeSelf);
