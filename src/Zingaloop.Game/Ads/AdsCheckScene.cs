@@ -81,7 +81,8 @@ public sealed class AdsCheckDriver : Behaviour
                 case "AdsInter": manager.admobInter.LoadAd(); break;
                 case "AdsReward": manager.admobReward.LoadAd(); break;
                 case "AdsAppOpen": manager.admobAOA.LoadAd(); break;
-                case "AdsBanner":
+                // The standard strip: a request that does not ask for the collapsible kind.
+                case "AdsBanner": manager.admobBanner.LoadAd(false, false); break;
                 case "AdsBannerCollapsible": manager.admobBanner.LoadAd(false, true); break;
                 case "AdsNative":
                     var a = UINativeAdView.Build(screen, 1);
