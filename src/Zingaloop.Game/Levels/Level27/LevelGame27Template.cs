@@ -178,10 +178,54 @@ public static class LevelGame27Template
             using var boat = new SKPath();
             boat.MoveTo(76, 182); boat.LineTo(180, 178); boat.CubicTo(170, 210, 150, 214, 136, 214); boat.LineTo(104, 214); boat.CubicTo(90, 214, 80, 200, 76, 182); boat.Close();
             Painter.Shape(c, boat, Wood, 4, Palette.Darker(Wood, 0.5f));
-            Painter.Oval(c, 42, 150, 22, 18, Palette.Grey, 4, Palette.Ink);   // wolf
-            Painter.Oval(c, 128, 166, 20, 18, Palette.White, 4, Palette.Ink); // sheep in the boat
-            Painter.Oval(c, 216, 150, 20, 18, Palette.Green, 4, Palette.Ink); // cabbage
+            Wolf(c, 44, 140);
+            Cabbage(c, 214, 146);
+            Sheep(c, 128, 158);
         }));
+
+        // Little faces for the thumbnail, about 50 pixels across, centred at (x, y).
+        static void Eyes(SKCanvas c, float x, float y, float gap)
+        {
+            using var ink = Painter.FillPaint(Palette.Ink);
+            c.DrawCircle(x - gap, y, 4.5f, ink);
+            c.DrawCircle(x + gap, y, 4.5f, ink);
+        }
+
+        static void Wolf(SKCanvas c, float x, float y)
+        {
+            var fur = new SKColor(0x8E, 0x99, 0xB3);
+            using (var ears = new SKPath())
+            {
+                ears.MoveTo(x - 22, y - 8); ears.LineTo(x - 16, y - 34); ears.LineTo(x - 2, y - 16); ears.Close();
+                ears.MoveTo(x + 22, y - 8); ears.LineTo(x + 16, y - 34); ears.LineTo(x + 2, y - 16); ears.Close();
+                Painter.Shape(c, ears, fur, 4, Palette.Ink, highlight: false);
+            }
+            Painter.Oval(c, x, y, 25, 23, fur, 4, Palette.Ink);
+            Painter.Oval(c, x, y + 11, 13, 10, new SKColor(0xE9, 0xEC, 0xF4), 3, Palette.Ink);
+            using (var nose = Painter.FillPaint(Palette.Ink)) c.DrawOval(new SKRect(x - 5, y + 4, x + 5, y + 10), nose);
+            Eyes(c, x, y - 6, 10);
+        }
+
+        static void Sheep(SKCanvas c, float x, float y)
+        {
+            using (var wool = new SKPath())
+            {
+                foreach (var (dx, dy) in new[] { (-18f, -10f), (0f, -18f), (18f, -10f), (-20f, 8f), (20f, 8f), (0f, 12f) }) wool.AddCircle(x + dx, y + dy, 14);
+                using var u = wool.Simplify();
+                Painter.Shape(c, u ?? wool, Palette.White, 4, Palette.Ink, highlight: false);
+            }
+            Painter.Oval(c, x, y, 13, 15, new SKColor(0x86, 0x6E, 0x82), 3, Palette.Ink);
+            using var w = Painter.FillPaint(Palette.White);
+            c.DrawCircle(x - 5, y - 3, 4, w); c.DrawCircle(x + 5, y - 3, 4, w);
+            Eyes(c, x, y - 3, 5);
+        }
+
+        static void Cabbage(SKCanvas c, float x, float y)
+        {
+            Painter.Oval(c, x, y, 26, 24, Palette.Green, 4, Palette.Ink);
+            Painter.Oval(c, x, y + 2, 17, 16, Palette.Lime, 3, Palette.Darker(Palette.Green, 0.4f));
+            Eyes(c, x, y, 7);
+        }
 
         public static Sprite Hull => hull.Value;
         public static Sprite Thumbnail => thumb.Value;
