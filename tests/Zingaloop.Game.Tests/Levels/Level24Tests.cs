@@ -75,6 +75,7 @@ public class Level24Tests
         var lg = p.Level<LevelGame24>();
         Assert.Equal(LevelGame24Template.ChallengeStage, lg.StageToPlay);
         Assert.Equal("House", LevelGame24Template.Figures[lg.StageToPlay].Name);
+        Assert.False(lg.txtStage.transform.parent.gameObject.activeSelf); // no "figure n of m" when only one is shown
 
         foreach (int dot in new[] { 0, 1, 2, 4, 3, 2, 0, 3, 1 }) Tap(p, dot);
         p.T.StepSeconds(2f);

@@ -80,7 +80,13 @@ public sealed class LevelGame24 : LevelGame
         firstNode = null;
         secondNode = null;
         if (handOnClick.IsAlive()) handOnClick.enabled = true;
-        if (txtStage.IsAlive()) txtStage.text = $"Figure {stageToPlay + 1} of {listStageLv24.Count}";
+        if (txtStage.IsAlive())
+        {
+            // Only menu play walks the figures; the main series shows just its one.
+            txtStage.text = $"Figure {stageToPlay + 1} of {listStageLv24.Count}";
+            var pill = txtStage.transform.parent;
+            if (pill != null) pill.gameObject.SetActive(GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT);
+        }
     }
 
     void OnNodeDown(ObjectOnclick oc)

@@ -28,6 +28,8 @@ public sealed class LevelGame27 : LevelGame
     public AudioClipPlus tapSound;
     /// <summary>The boat setting off (template).</summary>
     public AudioClipPlus goSound;
+    /// <summary>The rower in the boat, who cheers a win and is sad at a loss (template, may be empty).</summary>
+    public SpineBase rowerSpine;
 
     Vector3 currentWolfPos, currentCabbagePos, currentSheepPos;
     Transform currentObjectTrans;
@@ -141,6 +143,7 @@ public sealed class LevelGame27 : LevelGame
         if (wolfLeft && cabbageLeft && sheepLeft)
         {
             Logs.Log("LevelGame27 - everyone is across");
+            if (rowerSpine.IsAlive()) rowerSpine.SetAnim(0, "cheer", true);
             OnWinLevel();
             return;
         }
@@ -167,6 +170,7 @@ public sealed class LevelGame27 : LevelGame
             animEnd = null;
             if (spine.IsAlive()) spine.SetAnim(0, anim, false, () => { if (eaten.IsAlive()) eaten.gameObject.SetActive(false); });
             PlaySound(sound);
+            if (rowerSpine.IsAlive()) rowerSpine.SetAnim(0, "sad", true);
             OnLoseLevel();
         });
     }

@@ -88,6 +88,9 @@ public static class LevelGame27Template
         rower.transform.localPosition = new Vector3(-0.62f, -0.05f, 0);
         rower.transform.localScale = new Vector3(0.58f, 0.58f, 1);
         rower.sortingOrder = 19;
+        lg.rowerSpine = rower.gameObject.AddComponent<SpineBase>();
+        lg.rowerSpine.animmation = rower;
+        lg.rowerSpine.idleAnimNames = new[] { "idle" };
         var seat = new GameObject("Seat");
         seat.transform.SetParent(boat.transform, false);
         seat.transform.localPosition = SeatLocal;
