@@ -56,6 +56,7 @@ public static class Program
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
         ShowcaseScene.Register();
         GameScenes.Register();
+        Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
