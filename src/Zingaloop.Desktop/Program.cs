@@ -119,7 +119,7 @@ public static class Program
 
     /// <summary>
     /// The settings (file plus command line), then the outside services for this runtime: the analytics
-    /// file, the remote policy source and the install attribution. Returns the analytics sink to dispose at exit.
+    /// file, the remote policy source, the install attribution, the consent dialog and the advertising network. Returns the analytics sink to dispose at exit.
     /// </summary>
     static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
     {
@@ -131,6 +131,8 @@ public static class Program
         float timeout = settings.GetFloat("remote_timeout_seconds", 5f);
         rt.Provide<IRemoteConfigService>(new LocalRemoteConfig(settings.Get("remote_source"), TimeSpan.FromSeconds(timeout > 0 ? timeout : 5f)));
         rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
+        rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
+        rt.Provide<IAdService>(new FailingAdService(rt));
         return sink;
     }
 
