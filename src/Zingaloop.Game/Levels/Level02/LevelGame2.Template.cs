@@ -16,11 +16,11 @@ public sealed partial class LevelGame2
     public const string Path = "LevelGames/" + Name;
 
     public const int GridColumns = 3, GridRows = 4;
-    public static readonly Vector2 GridCell = new(2.2f, 2.9f), GridSpacing = new(0.3f, 0.3f);
+    public static readonly Vector2 GridCell = new(2.1f, 2.75f), GridSpacing = new(0.25f, 0.25f);
     /// <summary>Where the paw waits: beyond the screen's edge (the screen is 10.8 units wide).</summary>
     public const float PawWaitX = 8.6f;
 
-    const int CardW = 200, CardH = 265;
+    const int CardW = 190, CardH = 250;
 
     public static void Register() => Resources.Register(Path, Template);
 
@@ -41,7 +41,7 @@ public sealed partial class LevelGame2
         LevelKit.Backdrop(root.transform, BackgroundKind.Kitchen);
         var table = LevelKit.Sprite(root.transform, "Table", ArtKit.Panel(Palette.Teal), new Vector3(0, 0, 1), -50);
         table.drawMode = SpriteDrawMode.Sliced;
-        table.size = new Vector2(GridColumns * (GridCell.X + GridSpacing.X) + 0.9f, GridRows * (GridCell.Y + GridSpacing.Y) + 0.7f);
+        table.size = new Vector2(GridColumns * (GridCell.X + GridSpacing.X) + 0.9f, GridRows * (GridCell.Y + GridSpacing.Y) + 0.45f);
 
         var holder = new GameObject("Cards");
         holder.transform.SetParent(root.transform, false);
@@ -67,7 +67,7 @@ public sealed partial class LevelGame2
         lg.correctEffect2 = Sparkles(root.transform, "Correct Effect 2");
 
         var canvas = LevelKit.GameplayCanvas(lg, root.transform);
-        LevelKit.Hint(canvas.transform, "Find the pairs! Miss too often and the cat moves a card", fontSize: 40);
+        LevelKit.Hint(canvas.transform, "Find the pairs, and watch out for the cat!", fontSize: 44);
     });
 
     /// <summary>One card: collider, body and click target on the root; the picture on a child that turns.</summary>
@@ -116,7 +116,7 @@ public sealed partial class LevelGame2
 
     static readonly (IconKind icon, SKColor colour)[] Pictures =
     {
-        (IconKind.Heart, Palette.Red), (IconKind.Star, Palette.Yellow), (IconKind.MusicOn, Palette.Purple),
+        (IconKind.Heart, Palette.Red), (IconKind.Settings, Palette.Sky), (IconKind.MusicOn, Palette.Purple),
         (IconKind.Home, Palette.Blue), (IconKind.Camera, Palette.Green), (IconKind.Lock, Palette.Orange),
     };
 
