@@ -51,12 +51,16 @@ public static class Program
         // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
         _ = GameScenes.WarmSounds();
         _ = Task.Run(() => _ = Mascot.Data);
+        _ = ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
         ShowcaseScene.Register();
         GameScenes.Register();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
+        ListsCheck.Register();
+        DeviceCheckScene.Register();
         if (opt.Level != null && !PickLevel(opt.Level)) return 2;
         if (!SceneManager.IsRegistered(opt.Scene))
         {
@@ -149,6 +153,11 @@ public static class Program
         rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
         rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
         rt.Provide<IAdService>(new FailingAdService(rt));
+        var camera = CameraSetup.Choose(settings, () => new WebcamCamera());
+        if (camera != null) rt.Provide<ICameraDevice>(camera);
+        rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
+        rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
+        rt.Provide<IMicrophone>(new OpenAlMicrophone());
         return sink;
     }
 

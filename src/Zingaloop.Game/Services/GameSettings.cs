@@ -23,6 +23,8 @@ public sealed class GameSettings
         ("attribution", "organic", "install attribution the stand-in reports: organic, nonorganic or none"),
         ("attribution_delay_seconds", "2", "delay before the attribution stand-in reports"),
         ("offline", "false", "pretend the network is unreachable"),
+        ("camera", "auto", "device camera: auto (the webcam if there is one, else none), test (a moving test pattern), none"),
+        ("reachability_probe", "", "host:port the connectivity check connects to every few seconds; empty for no probe"),
         ("app_version", "1.0.0", "version text matched against the advertising policy records"),
         ("package_id", "com.zingaloop.game", "the application's package identifier"),
         ("attribution_dev_key", "zZ1ngAlooP2devKey3xyzA", "attribution service developer key"),

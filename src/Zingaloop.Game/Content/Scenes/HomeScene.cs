@@ -32,6 +32,16 @@ public static class HomeScene
         var next = SceneUi.Label(canvas.transform, "Next Level", "", 48, SceneUi.C(Palette.Ink), new Vector2(0, 560), new Vector2(900, 80), new Vector2(0.5f, 0f), bold: false);
         next.gameObject.AddComponent<NextLevelLabel>();
         SceneUi.Button(canvas.transform, "Play", "Play", SceneUi.C(Palette.Orange), new Vector2(0, 380), new Vector2(640, 200), OnPlay, new Vector2(0.5f, 0f), 96);
+
+        // Screens of this scene (the settings for now) live on a frame layer above the home canvas.
+        var frameCanvas = SceneUi.OverlayCanvas("Frame Canvas", 10);
+        var frames = SceneUi.Stretch(frameCanvas.transform, "Frame Layer").gameObject.AddComponent<FrameManager>();
+        frames.lstFrameCollectes = new List<Prefab> { SettingFrame.Template };
+        var gear = UiBuild.Image(canvas.transform, "Settings", ArtKit.IconButton(IconKind.Settings, ButtonStyle.Secondary, 150), Vector2.Zero, new Vector2(150, 150));
+        gear.rectTransform.anchorMin = gear.rectTransform.anchorMax = new Vector2(1f, 1f);
+        gear.rectTransform.anchoredPosition = new Vector2(-110, -110);
+        gear.gameObject.AddComponent<Button>().onClick.AddListener(() => FrameManager.Instance.Push<SettingFrame>());
+        gear.gameObject.AddComponent<SoundButton>();
     }
 
     static void OnPlay()
