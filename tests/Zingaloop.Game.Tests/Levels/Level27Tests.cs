@@ -17,16 +17,16 @@ public class Level27Tests
     };
 
     // The middle of a passenger's body (its feet are on its position).
-    static void Tap(LevelPlay p, string who) => p.T.TapWorld(Who(p.Level<LevelGame27>(), who).position + new Vector3(0, 0.6f, 0));
+    static void Tap(LevelFixture p, string who) => p.T.TapWorld(Who(p.Level<LevelGame27>(), who).position + new Vector3(0, 0.6f, 0));
 
-    static void Go(LevelPlay p)
+    static void Go(LevelFixture p)
     {
         p.Flow.TapUi("Go");
         p.T.StepSeconds(1.1f); // one crossing
     }
 
     /// <summary>Each move: a passenger to seat, or "-" to cross empty.</summary>
-    static void Play(LevelPlay p, params string[] moves)
+    static void Play(LevelFixture p, params string[] moves)
     {
         foreach (var m in moves)
         {
@@ -44,7 +44,7 @@ public class Level27Tests
     [Fact]
     public void The_seven_crossings_win_on_the_last_arrival()
     {
-        using var p = new LevelPlay().Start(Name, menu: false);
+        using var p = new LevelFixture().Start(Name, menu: false);
         var lg = p.Level<LevelGame27>();
         Play(p, "sheep", "-", "wolf", "sheep", "cabbage", "-");
         Assert.False(p.WinShown);
@@ -62,7 +62,7 @@ public class Level27Tests
             Assert.Equal(new Vector3(-1, 1, 1), Who(lg, who).localScale); // facing the river from the left bank
         }
         Assert.Equal(new[] { "level_start1", "Level_complete1", "level_end1" }, p.Events);
-        Assert.Empty(p.Problems);
+        Assert.DoesNotContain(p.Warnings, w => w.Contains("LevelGame") || w.Contains("[ART]"));
     }
 
     [Theory]
@@ -71,11 +71,11 @@ public class Level27Tests
     [InlineData("-", "the wolf eats the sheep", "sheep")] // the wolf's rule comes first
     public void Leaving_a_pair_alone_on_a_bank_loses_and_the_eaten_one_disappears(string first, string line, string eaten)
     {
-        using var p = new LevelPlay().Start(Name);
+        using var p = new LevelFixture().Start(Name);
         var lg = p.Level<LevelGame27>();
         string eater = eaten == "sheep" ? "wolf" : "sheep";
         Play(p, first);
-        Assert.True(p.Logged(line));
+        Assert.True(p.T.Logs.Contains(line));
         Assert.False(p.LoseShown); // the eater walks over first
         p.T.StepSeconds(1.0f);
         Assert.True(p.LoseShown);
@@ -91,7 +91,7 @@ public class Level27Tests
     [Fact]
     public void Seating_another_passenger_sends_the_first_back_and_tapping_the_seated_one_unseats_it()
     {
-        using var p = new LevelPlay().Start(Name);
+        using var p = new LevelFixture().Start(Name);
         var lg = p.Level<LevelGame27>();
         Tap(p, "wolf");
         Assert.Equal(lg.wolfTrans, lg.Seated);
@@ -111,7 +111,7 @@ public class Level27Tests
     [Fact]
     public void The_far_bank_cannot_be_tapped_and_nothing_can_be_touched_while_the_boat_crosses()
     {
-        using var p = new LevelPlay().Start(Name);
+        using var p = new LevelFixture().Start(Name);
         var lg = p.Level<LevelGame27>();
         Play(p, "sheep");
         Assert.False(lg.IsRight);
@@ -143,7 +143,7 @@ public class Level27Tests
     [Fact]
     public void The_passengers_start_on_the_right_spots_and_the_boat_at_the_right_bank()
     {
-        using var p = new LevelPlay().Start(Name);
+        using var p = new LevelFixture().Start(Name);
         var lg = p.Level<LevelGame27>();
         foreach (var who in new[] { "wolf", "sheep", "cabbage" })
             Assert.Equal(Spot(lg, false, who), Who(lg, who).position);

@@ -13,6 +13,8 @@ public static class GameScenes
         SceneManager.Register(SceneLoaderManager.SCENE_HOME, HomeScene.Build);
         SceneManager.Register(SceneLoaderManager.SCENE_GAME, GameScene.Build);
         LevelGameTest.Register();
+        LevelGame2.Register();
+        LevelGame22.Register();
         LevelGame24Template.Register();
         LevelGame27Template.Register();
     }

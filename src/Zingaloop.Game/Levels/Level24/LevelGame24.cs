@@ -34,7 +34,7 @@ public sealed class LevelGame24 : LevelGame
     NodeLv24 firstNode;
     NodeLv24 secondNode;
     // The counter moves once per finished figure: a win moves it, and moving on afterwards must not move it again.
-    bool stageAdvanced;
+    readonly StagePlay stagePlay = new();
 
     /// <summary>The saved figure; setting it stores it under "Map24".</summary>
     public int CurrentStage
@@ -56,13 +56,10 @@ public sealed class LevelGame24 : LevelGame
     {
         base.OnStartLevel();
         int count = listStageLv24.Count;
-        currentStage = StageCounter.Read(MapKey, count);
-        stageToPlay = GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT ? currentStage : levelChallenge;
-        if (stageToPlay < 0 || stageToPlay >= count)
-        {
-            Log.Warning($"LevelGame24 - challenge figure {stageToPlay} does not exist; playing figure 0");
-            stageToPlay = 0;
-        }
+        if (levelChallenge < 0 || levelChallenge >= count)
+            Log.Warning($"LevelGame24 - challenge figure {levelChallenge} does not exist; the nearest one is played");
+        stageToPlay = stagePlay.Begin(MapKey, count, levelChallenge);
+        currentStage = stagePlay.Stored;
         foreach (var s in listStageLv24)
             if (s.IsAlive()) s.gameObject.SetActive(false);
         if (count > 0) StartStage(listStageLv24[stageToPlay]);
@@ -148,9 +145,8 @@ public sealed class LevelGame24 : LevelGame
 
     void AdvanceStage()
     {
-        if (stageAdvanced) return;
-        stageAdvanced = true;
-        CurrentStage = StageCounter.Advance(MapKey, listStageLv24.Count);
+        if (stagePlay.Advanced) return;
+        CurrentStage = stagePlay.AdvanceOnce();
     }
 
     /// <summary>Moving on from menu play: the next figure, unless winning this one already moved there.</summary>
