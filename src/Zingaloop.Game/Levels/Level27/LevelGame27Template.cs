@@ -19,7 +19,7 @@ public static class LevelGame27Template
     public static readonly Vector3[] RightSpots = { new(3.85f, 0.6f, 0), new(3.85f, -1.5f, 0), new(3.9f, -3.7f, 0) };
     public static readonly Vector3 BoatRight = new(1.1f, -3.2f, 0), BoatLeft = new(-1.1f, -3.2f, 0);
     /// <summary>Where the passenger stands in the boat (boat space, the boat facing right).</summary>
-    public static readonly Vector3 SeatLocal = new(0.42f, 0.1f, 0);
+    public static readonly Vector3 SeatLocal = new(0.58f, 0.1f, 0);
     const float PassengerScale = 1f;
 
     public static void Register() => Resources.Register(Path, Template);
@@ -85,7 +85,7 @@ public static class LevelGame27Template
         hullSr.sprite = Art.Hull;
         hullSr.sortingOrder = 30;
         var rower = SkeletonAnimation.Spawn(Person.Data, "idle", true, boat.transform, "Rower");
-        rower.transform.localPosition = new Vector3(-0.62f, -0.05f, 0);
+        rower.transform.localPosition = new Vector3(-0.8f, -0.05f, 0);
         rower.transform.localScale = new Vector3(0.58f, 0.58f, 1);
         rower.sortingOrder = 19;
         lg.rowerSpine = rower.gameObject.AddComponent<SpineBase>();
