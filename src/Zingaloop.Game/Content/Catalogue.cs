@@ -12,6 +12,8 @@ public static class Catalogue
         new LevelData(901, "LevelGameTest", "Test level A"),
         new LevelData(902, "LevelGameTest902", "Test level B"),
         new LevelData(903, "LevelGameTest903", "Test level C"),
+        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
+        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, thumbnail: Levels.ArtLv48.Thumbnail),
     };
 
     public static List<LevelData> Menu() => new()
@@ -19,6 +21,8 @@ public static class Catalogue
         new LevelData(902, "LevelGameTest902", "Test level B"),
         new LevelData(901, "LevelGameTest", "Test level A"),
         new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
+        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
+        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, LevelGroup.Pondera, Levels.ArtLv48.Thumbnail),
     };
 
     /// <summary>Fills a data manager's catalogue lists.</summary>
