@@ -318,5 +318,6 @@ public sealed class LevelGame48 : LevelGame
         stageAdvanced = true;
         int count = Math.Max(1, listStageLv48.Count);
         CurrentStage = currentStage + 1 >= count ? 0 : currentStage + 1;
+        Log.Info($"LevelGame48 - stage counter now {currentStage}");
     }
 }

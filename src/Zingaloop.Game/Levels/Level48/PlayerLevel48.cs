@@ -21,6 +21,20 @@ public sealed class PlayerLevel48 : Behaviour
     public int index;
     public bool isGrounded;
 
+    Vector2 home;
+    bool homeSet;
+
+    // The chick stays in its place along the screen: the course comes to it, and a wall only sends the course back.
+    protected override void FixedUpdate()
+    {
+        var p = transform.position;
+        if (!homeSet) { home = new Vector2(p.X, p.Z); homeSet = true; }
+        if (rb == null || rb.isKinematic) return;
+        if (p.X != home.X || p.Z != home.Y) transform.position = new Vector3(home.X, p.Y, home.Y);
+        var v = rb.velocity;
+        if (v.X != 0f || v.Z != 0f) rb.velocity = new Vector3(0f, v.Y, 0f);
+    }
+
     public static bool InPushBand(float db) => db >= BandLowDb && db <= BandHighDb;
 
     public void Init(LevelGame48 levelGame48, float[] lstMaxHeight)
@@ -59,6 +73,8 @@ public sealed class PlayerLevel48 : Behaviour
         if (rb == null) return;
         rb.useGravity = false;
         rb.velocity = Vector3.Zero;
+        // A still body would fall asleep, and a sleeping one misses the course sliding into it.
+        rb.WakeUp();
     }
 
     public void Drop()

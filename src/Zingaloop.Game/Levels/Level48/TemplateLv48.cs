@@ -212,7 +212,7 @@ public static class TemplateLv48
         go.AddComponent<MeshRenderer>().material = new Material(Palette.Yellow.ToColor(), "Chick");
         go.AddComponent<SphereCollider>().radius = 0.5f;
         var rb = go.AddComponent<Rigidbody>();
-        rb.constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
         rb.mass = 1f;
         Part(go.transform, "Beak", PrimitiveType.Cube, new Vector3(0.52f, 0.02f, -0.05f), new Vector3(0.3f, 0.16f, 0.22f), Palette.Orange, 45f);
         Part(go.transform, "Eye", PrimitiveType.Sphere, new Vector3(0.28f, 0.2f, -0.38f), new Vector3(0.14f), Palette.Ink, 0f);
