@@ -17,7 +17,7 @@ public static class TemplateLv43
     public const string Title = "Cut It in Half";
 
     public static readonly Vector3 FruitPosition = new(0f, -1.6f, 0f);
-    public const float KnifeY = 2.6f, KnifeTravel = 1.5f, KnifeSlideSpeed = 1.8f;
+    public const float KnifeY = 1.9f, KnifeTravel = 1.5f, KnifeSlideSpeed = 1.8f;
 
     public static void Register() => Resources.Register(Path, Template);
 

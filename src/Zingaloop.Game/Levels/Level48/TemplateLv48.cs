@@ -98,7 +98,7 @@ public static class TemplateLv48
         body.isKinematic = true;
         body.useGravity = false;
         Box(go.transform, "Ground", 0, 0, 60, -0.5f, 1f, 4f, Palette.Green, "Ground");
-        Box(go.transform, "Soil", 0, 0, 60, -1.6f, 1.2f, 4.2f, Palette.Brown, null, collider: false);
+        Box(go.transform, "Soil", 0, 0, 60, -4f, 6f, 4.2f, Palette.Brown, null, collider: false);
         build(go.transform);
         go.SetActive(false);
         return new LevelMini48(go, caps);
