@@ -16,6 +16,8 @@ public static class Catalogue
         new LevelData(903, "LevelGameTest903", "Test level C"),
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, thumbnail: LevelGame22.Thumbnail),
+        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
+        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, thumbnail: Levels.ArtLv48.Thumbnail),
     };
 
     public static List<LevelData> Menu() => new()
@@ -25,6 +27,8 @@ public static class Catalogue
         new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, LevelGroup.Pondera, LevelGame22.Thumbnail),
+        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
+        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, LevelGroup.Pondera, Levels.ArtLv48.Thumbnail),
     };
 
     /// <summary>Fills a data manager's catalogue lists.</summary>

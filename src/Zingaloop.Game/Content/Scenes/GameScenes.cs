@@ -15,6 +15,8 @@ public static class GameScenes
         LevelGameTest.Register();
         LevelGame2.Register();
         LevelGame22.Register();
+        TemplateLv43.Register();
+        TemplateLv48.Register();
     }
 
     /// <summary>The scene-wide services the launch creates, in order, one per frame.</summary>
