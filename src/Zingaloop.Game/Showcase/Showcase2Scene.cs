@@ -141,7 +141,7 @@ public static class Showcase2Scene
         EngineObject.Destroy(spinner.GetComponent<BoxCollider>());
         spinner.AddComponent<Spinner3D>().degreesPerSecond = new Vector3(40, 70, 0);
 
-        var ball = Prim(PrimitiveType.Sphere, "Ball", new Vector3(0, 3.5f, 0.3f), new Vector3(0.6f, 0.6f, 0.6f), C(Palette.Red));
+        var ball = Prim(PrimitiveType.Sphere, "Ball 3D", new Vector3(0, 3.5f, 0.3f), new Vector3(0.6f, 0.6f, 0.6f), C(Palette.Red));
         ball.GetComponent<SphereCollider>().material = new PhysicsMaterial(0.4f, 0.55f);
         ball.AddComponent<Rigidbody>();
         ball.AddComponent<Redrop>().every = 3.2f;
@@ -149,9 +149,8 @@ public static class Showcase2Scene
         var view = new GameObject("Corner View", true, canvas).AddComponent<RawImage>();
         view.texture = rt;
         view.raycastTarget = false;
-        view.rectTransform.anchoredPosition = c * CanvasUnitsPerWorldUnit + new Vector2(0, -10);
-        view.rectTransform.sizeDelta = new Vector2(420, 280);
-        Caption(view.rectTransform, "lit primitives · ball drops on a box", new Vector2(0, -158), 440, 24);
+        view.rectTransform.anchoredPosition = c * CanvasUnitsPerWorldUnit + new Vector2(0, -22);
+        view.rectTransform.sizeDelta = new Vector2(390, 260);
     }
 
     // ---- particles -----------------------------------------------------------------------------
@@ -219,8 +218,9 @@ public static class Showcase2Scene
 
         var wl = new GameObject("Wave").AddComponent<LineRenderer>();
         var wave = wl.gameObject.AddComponent<WaveLine>();
-        wave.from = new Vector2(c.X - 2.0f, c.Y + 0.75f);
-        wave.to = new Vector2(c.X + 2.0f, c.Y + 0.75f);
+        wave.from = new Vector2(c.X - 1.95f, c.Y + 0.55f);
+        wave.to = new Vector2(c.X + 1.95f, c.Y + 0.55f);
+        wave.amplitude = 0.28f;
         wl.startWidth = wl.endWidth = 0.2f;
         wl.colorGradient = Gradient3(C(Palette.Sky), C(Palette.Purple), C(Palette.Pink));
 
@@ -228,7 +228,7 @@ public static class Showcase2Scene
         var zig = new GameObject("Zigzag").AddComponent<LineRenderer>();
         var zp = new Vector3[6];
         for (int i = 0; i < zp.Length; i++)
-            zp[i] = new Vector3(c.X - 1.9f + i * 0.76f, c.Y - 0.35f + (i % 2 == 0 ? -0.35f : 0.35f), 0);
+            zp[i] = new Vector3(c.X - 1.9f + i * 0.76f, c.Y - 0.5f + (i % 2 == 0 ? -0.3f : 0.3f), 0);
         zig.SetPositions(zp);
         zig.startWidth = zig.endWidth = 0.3f;
         zig.numCapVertices = 8;
@@ -242,7 +242,7 @@ public static class Showcase2Scene
         for (int i = 0; i < tp.Length; i++)
         {
             float t = i / (tp.Length - 1f);
-            tp[i] = new Vector3(c.X - 1.9f + t * 3.8f, c.Y - 1.35f + MathF.Sin(t * MathF.PI) * 0.25f, 0);
+            tp[i] = new Vector3(c.X - 1.9f + t * 3.8f, c.Y - 1.38f + MathF.Sin(t * MathF.PI) * 0.22f, 0);
         }
         taper.SetPositions(tp);
         taper.widthMultiplier = 0.22f;
@@ -266,13 +266,13 @@ public static class Showcase2Scene
     static void BuildMasks(Vector2 c)
     {
         WorldPanel("Sprite masks", c, new Vector2(PanelW, PanelH), Palette.Red);
-        var l = new Vector3(c.X - 1.2f, c.Y - 0.15f, 0);
-        var r = new Vector3(c.X + 1.2f, c.Y - 0.15f, 0);
+        var l = new Vector3(c.X - 1.2f, c.Y - 0.1f, 0);
+        var r = new Vector3(c.X + 1.2f, c.Y - 0.1f, 0);
 
         // Each mask only touches the orders of its own picture.
-        var inside = WorldSprite("Inside Picture", Stripes, l, 11, 1.0f);
+        var inside = WorldSprite("Inside Picture", Stripes, l, 11, 0.85f);
         inside.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        var outside = WorldSprite("Outside Picture", Stripes, r, 21, 1.0f);
+        var outside = WorldSprite("Outside Picture", Stripes, r, 21, 0.85f);
         outside.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
 
         var circle = new GameObject("Circle Mask");
@@ -280,27 +280,29 @@ public static class Showcase2Scene
         var cm = circle.AddComponent<SpriteMask>();
         cm.sprite = ArtKit.Circle(Palette.White, 128);
         cm.isCustomRangeActive = true; cm.backSortingOrder = 10; cm.frontSortingOrder = 12;
-        circle.AddComponent<Orbit>().radius = 0.5f;
+        circle.transform.localScale = new Vector3(0.85f, 0.85f, 1);
+        circle.AddComponent<Orbit>().radius = 0.45f;
 
         var star = new GameObject("Star Mask");
         star.transform.position = r;
         var sm = star.AddComponent<SpriteMask>();
         sm.sprite = ArtKit.Star(true, 160);
         sm.isCustomRangeActive = true; sm.backSortingOrder = 20; sm.frontSortingOrder = 22;
+        star.transform.localScale = new Vector3(0.85f, 0.85f, 1);
         star.AddComponent<Spinner>().degreesPerSecond = 45f;
 
         // Outlines showing where the hidden parts are.
-        WorldSprite("Inside Frame", Stripes, l, 9, 1.0f).color = new Color(1, 1, 1, 0.18f);
+        WorldSprite("Inside Frame", Stripes, l, 9, 0.85f).color = new Color(1, 1, 1, 0.18f);
 
-        WorldText("visible inside", new Vector3(l.X, c.Y - 1.55f, 0), 2.6f, Muted);
-        WorldText("visible outside", new Vector3(r.X, c.Y - 1.55f, 0), 2.6f, Muted);
+        WorldText("visible inside", new Vector3(l.X, c.Y - 1.33f, 0), 2.6f, Muted);
+        WorldText("visible outside", new Vector3(r.X, c.Y - 1.33f, 0), 2.6f, Muted);
     }
 
     // ---- animator and world text ------------------------------------------------------------------
 
     static void BuildAnimator(Transform canvas, Vector2 c)
     {
-        WorldPanel("Animator · world text", c, new Vector2(PanelW, PanelH), Palette.Green);
+        WorldPanel("Animator & text", c, new Vector2(PanelW, PanelH), Palette.Green);
 
         var star = WorldSprite("Animated Star", ArtKit.Star(true, 160), new Vector3(c.X - 1.35f, c.Y + 0.1f, 0), 5);
         var idle = new AnimationClip("Idle", loop: true)

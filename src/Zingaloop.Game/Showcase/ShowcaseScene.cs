@@ -156,16 +156,16 @@ public static class ShowcaseScene
 
         // Wrapping inside a box, and the three alignments.
         // The panel sprite keeps a shadow margin around its face, so boxes are sized for the face.
-        var box = UiBuild.Image(card, "Wrap Box", ArtKit.Panel(Palette.White, 24), new Vector2(245, 66), new Vector2(470, 180));
+        var box = UiBuild.Image(card, "Wrap Box", ArtKit.Panel(Palette.White, 24), new Vector2(245, 72), new Vector2(470, 176));
         box.raycastTarget = false;
         UiBuild.Label(box.rectTransform, "Wrapped", "Long lines wrap inside their box and break between words, à la française.",
             28, Ink, new Vector2(0, 2), new Vector2(390, 124), TextAnchor.MiddleLeft);
 
-        var align = UiBuild.Image(card, "Align Box", ArtKit.Panel(Palette.White, 24), new Vector2(245, -100), new Vector2(470, 150));
+        var align = UiBuild.Image(card, "Align Box", ArtKit.Panel(Palette.White, 24), new Vector2(245, -106), new Vector2(470, 166));
         align.raycastTarget = false;
-        UiBuild.Label(align.rectTransform, "Left", "left", 26, Ink, new Vector2(0, 28), new Vector2(390, 44), TextAnchor.MiddleLeft);
+        UiBuild.Label(align.rectTransform, "Left", "left", 26, Ink, new Vector2(0, 32), new Vector2(390, 44), TextAnchor.MiddleLeft);
         UiBuild.Label(align.rectTransform, "Centre", "centre", 26, Ink, new Vector2(0, 0), new Vector2(390, 44), TextAnchor.MiddleCenter);
-        UiBuild.Label(align.rectTransform, "Right", "right", 26, Ink, new Vector2(0, -28), new Vector2(390, 44), TextAnchor.MiddleRight);
+        UiBuild.Label(align.rectTransform, "Right", "right", 26, Ink, new Vector2(0, -32), new Vector2(390, 44), TextAnchor.MiddleRight);
     }
 
     // ---- buttons, sounds and a sequence ---------------------------------------------------------
