@@ -162,14 +162,14 @@ public static class Showcase2Scene
         var glow = ShowcaseArt.Glow(64, Color.white, hard: true);
 
         var burst = new GameObject("Burst").AddComponent<ParticleSystem>();
-        burst.transform.position = new Vector3(c.X - 0.95f, c.Y - 0.05f, 0);
+        burst.transform.position = new Vector3(c.X - 0.95f, c.Y + 0.05f, 0);
         var m = burst.main;
         m.duration = 1.3f; m.loop = true;
-        m.startLifetime = new MinMaxCurve(0.8f, 1.05f);
+        m.startLifetime = new MinMaxCurve(1.0f, 1.25f);
         m.startSpeed = new MinMaxCurve(0.6f, 1.4f);
         m.startSize = new MinMaxCurve(0.3f, 0.6f);
         m.startColor = new MinMaxGradient(C(Palette.Yellow), C(Palette.Orange));
-        m.gravityModifier = 0.15f;
+        m.startRotation = new MinMaxCurve(0f, 90f);
         burst.emission.rateOverTime = 0f;
         burst.emission.SetBursts(new ParticleSystem.Burst(0f, 60));
         burst.shape.shapeType = ParticleSystemShapeType.Circle;
@@ -331,7 +331,7 @@ public static class Showcase2Scene
         });
 
         // World text that turns and breathes, as level signs do.
-        var sign = WorldText("Hello, world text!", new Vector3(c.X, c.Y - 1.25f, 0), 3.6f, C(Palette.Purple), bold: true);
+        var sign = WorldText("Hello, world text!", new Vector3(c.X, c.Y - 1.12f, 0), 3.6f, C(Palette.Purple), bold: true);
         sign.gameObject.AddComponent<Wobble>();
     }
 
