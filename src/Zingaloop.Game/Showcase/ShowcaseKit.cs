@@ -7,8 +7,8 @@ namespace Zingaloop.Game.Showcase;
 
 /// <summary>
 /// Builders shared by the showcase pages. Both pages use an orthographic camera of half-height 9.6 over
-/// a camera-space canvas at the 1080x1920 reference, so on a portrait 9:16 window one world unit is
-/// 100 canvas units and world panels line up with the canvas pieces placed over them.
+/// a camera-space canvas at the 1080x1920 reference matched on height, so one world unit is 100 canvas
+/// units and world panels line up with the canvas pieces placed over them.
 /// </summary>
 public static class ShowcaseKit
 {
@@ -43,7 +43,8 @@ public static class ShowcaseKit
         canvas.renderMode = RenderMode.ScreenSpaceCamera;
         canvas.worldCamera = cam;
         canvas.planeDistance = 10f;
-        go.AddComponent<CanvasScaler>();
+        // Matching the height keeps 100 canvas units to the world unit at any window shape.
+        go.AddComponent<CanvasScaler>().matchWidthOrHeight = 1f;
         return canvas;
     }
 

@@ -163,9 +163,9 @@ public static class ShowcaseScene
 
         var align = UiBuild.Image(card, "Align Box", ArtKit.Panel(Palette.White, 24), new Vector2(245, -106), new Vector2(470, 166));
         align.raycastTarget = false;
-        UiBuild.Label(align.rectTransform, "Left", "left", 26, Ink, new Vector2(0, 32), new Vector2(390, 44), TextAnchor.MiddleLeft);
+        UiBuild.Label(align.rectTransform, "Left", "left", 26, Ink, new Vector2(0, 30), new Vector2(390, 44), TextAnchor.MiddleLeft);
         UiBuild.Label(align.rectTransform, "Centre", "centre", 26, Ink, new Vector2(0, 0), new Vector2(390, 44), TextAnchor.MiddleCenter);
-        UiBuild.Label(align.rectTransform, "Right", "right", 26, Ink, new Vector2(0, -32), new Vector2(390, 44), TextAnchor.MiddleRight);
+        UiBuild.Label(align.rectTransform, "Right", "right", 26, Ink, new Vector2(0, -30), new Vector2(390, 44), TextAnchor.MiddleRight);
     }
 
     // ---- buttons, sounds and a sequence ---------------------------------------------------------
