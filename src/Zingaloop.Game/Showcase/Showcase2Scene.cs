@@ -146,6 +146,12 @@ public static class Showcase2Scene
         ball.AddComponent<Rigidbody>();
         ball.AddComponent<Redrop>().every = 3.2f;
 
+        // A sprite and a text standing in the 3D scene: the sprite half hidden behind the box.
+        var flag = WorldSprite("Star in 3D", ArtKit.Star(true, 120), o + new Vector3(-0.75f, 1.05f, 1.4f), 0, 1.5f);
+        flag.gameObject.layer = CornerLayer;
+        var sign = WorldText("3D", o + new Vector3(1.9f, 2.1f, 1.2f), 6f, C(Palette.Purple), bold: true);
+        sign.gameObject.layer = CornerLayer;
+
         var view = new GameObject("Corner View", true, canvas).AddComponent<RawImage>();
         view.texture = rt;
         view.raycastTarget = false;

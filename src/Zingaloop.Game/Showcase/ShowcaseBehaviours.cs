@@ -91,6 +91,7 @@ public sealed class BodySpawner : Behaviour
     float wait;
     int made;
     static readonly PhysicsMaterial2D bouncy = new("bouncy", 0.3f, 0.55f);
+    static readonly SkiaSharp.SKColor[] Colors = { Palette.Red, Palette.Sky, Palette.Yellow, Palette.Purple, Palette.Green };
 
     protected override void Update()
     {
@@ -108,8 +109,7 @@ public sealed class BodySpawner : Behaviour
     GameObject Spawn()
     {
         bool ball = made++ % 3 != 2;
-        var colors = new[] { Palette.Red, Palette.Sky, Palette.Yellow, Palette.Purple, Palette.Green };
-        var tint = colors[made % colors.Length];
+        var tint = Colors[made % Colors.Length];
         var go = new GameObject(ball ? "Ball" : "Crate");
         go.transform.position = new Vector3(Rand.Range(xMin, xMax), y, 0);
         var sr = go.AddComponent<SpriteRenderer>();
