@@ -157,6 +157,16 @@ public static class Showcase2Scene
         view.raycastTarget = false;
         view.rectTransform.anchoredPosition = c * CanvasUnitsPerWorldUnit + new Vector2(0, -22);
         view.rectTransform.sizeDelta = new Vector2(390, 260);
+
+        // A quarter-size copy of the view read back from the graphics card, in the view's corner.
+        var frame = UiBuild.Image(view.rectTransform, "Read Back Frame", ArtKit.Panel(Palette.White, 16), new Vector2(119, -67), new Vector2(168, 142));
+        frame.raycastTarget = false;
+        var thumb = new GameObject("Read Back", true, frame.rectTransform).AddComponent<RawImage>();
+        thumb.raycastTarget = false;
+        thumb.rectTransform.anchoredPosition = new Vector2(0, 9);
+        thumb.rectTransform.sizeDelta = new Vector2(104, 69);
+        thumb.gameObject.AddComponent<ReadBackMirror>().source = rt;
+        Caption(frame.rectTransform, "read back", new Vector2(0, -33), 140, 18);
     }
 
     // ---- particles -----------------------------------------------------------------------------
@@ -170,8 +180,8 @@ public static class Showcase2Scene
         var burst = new GameObject("Burst").AddComponent<ParticleSystem>();
         burst.transform.position = new Vector3(c.X - 0.95f, c.Y + 0.05f, 0);
         var m = burst.main;
-        m.duration = 1.3f; m.loop = true;
-        m.startLifetime = new MinMaxCurve(1.0f, 1.25f);
+        m.duration = 1.0f; m.loop = true;
+        m.startLifetime = new MinMaxCurve(0.95f, 1.15f);
         m.startSpeed = new MinMaxCurve(0.6f, 1.4f);
         m.startSize = new MinMaxCurve(0.3f, 0.6f);
         m.startColor = new MinMaxGradient(C(Palette.Yellow), C(Palette.Orange));

@@ -253,3 +253,48 @@ public sealed class AnimationCycler : Behaviour
         if (label != null && animations.Length > 0) label.text = characterName + " · " + animations[index];
     }
 }
+
+/// <summary>
+/// Asks for a render texture's pixels now and then and shows a quarter-size copy of them: proves that
+/// read-back (the gallery save uses it) comes back whole and upright from the real backend.
+/// </summary>
+public sealed class ReadBackMirror : Behaviour
+{
+    public RenderTexture source;
+    public float every = 1.5f;
+    public Texture copy;
+    const int Step = 4;
+    int lastFrame = -1;
+    float wait = 0.5f;
+
+    public int Copies { get; private set; }
+
+    protected override void Start()
+    {
+        if (source == null) return;
+        copy = new Texture(Math.Max(1, source.width / Step), Math.Max(1, source.height / Step), "read back");
+        var img = GetComponent<RawImage>();
+        if (img != null) img.texture = copy;
+    }
+
+    protected override void Update()
+    {
+        if (source == null || copy == null) return;
+        if (source.ReadBackFrame != lastFrame && source.ReadBackFrame >= 0)
+        {
+            lastFrame = source.ReadBackFrame;
+            var src = source.Pixels;
+            var dst = copy.Pixels;
+            int w = copy.width, h = copy.height;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    dst[y * w + x] = src[(y * Step) * source.width + x * Step];
+            copy.Apply();
+            Copies++;
+        }
+        wait -= Time.deltaTime;
+        if (wait > 0f) return;
+        wait = every;
+        source.ReadBackRequested = true;
+    }
+}

@@ -94,4 +94,18 @@ public class ShowcaseSceneTests
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
         Assert.Equal("state: Idle", label.text);
     }
+
+    [Fact]
+    public void Corner_view_is_read_back_into_its_thumbnail()
+    {
+        using var t = Open(Showcase2Scene.Name);
+        var mirror = EngineObject.FindObjectOfType<ReadBackMirror>();
+        t.StepSeconds(2f);
+        Assert.True(mirror.Copies >= 1);
+        var src = mirror.source;
+        // Same picture, every fourth pixel: the sky at the top, the floor at the bottom.
+        Assert.Equal(src.Pixels[(src.height - 4) * src.width + 8], mirror.copy.Pixels[(mirror.copy.height - 1) * mirror.copy.width + 2]);
+        Assert.Equal(src.Pixels[4 * src.width + 8], mirror.copy.Pixels[1 * mirror.copy.width + 2]);
+        Assert.NotEqual(mirror.copy.Pixels[0], mirror.copy.Pixels[^1]);
+    }
 }
