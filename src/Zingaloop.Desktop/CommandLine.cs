@@ -6,7 +6,7 @@ namespace Zingaloop.Desktop;
 public sealed class CommandLine
 {
     public const int DefaultWidth = 540, DefaultHeight = 960, DefaultScreenshotFrames = 30;
-    public const string DefaultScene = "Showcase";
+    public const string DefaultScene = "Logo";
 
     public bool Help;
     public string Screenshot;
@@ -16,12 +16,16 @@ public sealed class CommandLine
     public int? Seed;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public string Scene = DefaultScene;
+    /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
+    public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
-    public const string Usage =
+    public static string Usage => UsageHead + SettingsHelp();
+
+    const string UsageHead =
         """
         Usage: Zingaloop.Desktop [options]
 
-          --scene NAME        scene to open (default: Showcase)
+          --scene NAME        scene to open (default: Logo, the game; Showcase shows the engine)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -30,10 +34,33 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the window after --frames or --seconds, then exit
           --frames N          run N frames (default 30 with --screenshot), then exit
           --seconds S         run S seconds, then exit
+          --set KEY=VALUE     override a setting (repeatable); the settings are listed below
+          --consent A         consent answer to simulate: accept, decline or ask (shorthand for --set consent=A)
+          --offline           pretend the network is unreachable (--set offline=true)
+          --remote-source URL advertising policy source, an https URL (--set remote_source=URL)
+          --attribution A     install attribution: organic, nonorganic or none (--set attribution=A)
           --help              show this help
 
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
+
+        Settings (kept in settings.json in the data folder; --set overrides them for one run):
+
         """;
+
+    static string SettingsHelp()
+    {
+        var sb = new System.Text.StringBuilder();
+        foreach (var (key, def, help) in Zingaloop.Game.GameSettings.Known)
+        {
+            string shown = def.Length > 40 ? def[..37] + "..." : def;
+            sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
+              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
+        }
+        return sb.ToString();
+    }
+
+    static readonly string[] ConsentAnswers = { "accept", "decline", "ask" };
+    static readonly string[] AttributionAnswers = { "organic", "nonorganic", "none" };
 
     /// <summary>Parses the arguments; returns null and sets <paramref name="error"/> on anything it does not accept.</summary>
     public static CommandLine Parse(IReadOnlyList<string> args, out string error)
@@ -90,6 +117,41 @@ public sealed class CommandLine
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
                     break;
+                case "--set":
+                {
+                    string kv = Next();
+                    int at = kv?.IndexOf('=') ?? -1;
+                    if (at <= 0) { error = "--set needs KEY=VALUE (for example --set consent=accept)"; return null; }
+                    string key = kv[..at].Trim();
+                    if (!IsKnownSetting(key)) { error = $"--set: there is no setting named '{key}' (see --help)"; return null; }
+                    o.Settings[key] = kv[(at + 1)..];
+                    break;
+                }
+                case "--consent":
+                {
+                    string v = Next()?.Trim().ToLowerInvariant();
+                    if (Array.IndexOf(ConsentAnswers, v) < 0) { error = "--consent needs accept, decline or ask"; return null; }
+                    o.Settings["consent"] = v;
+                    break;
+                }
+                case "--offline":
+                    o.Settings["offline"] = "true";
+                    break;
+                case "--remote-source":
+                {
+                    string v = Next();
+                    if (string.IsNullOrWhiteSpace(v) || !v.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
+                    { error = "--remote-source needs an https URL"; return null; }
+                    o.Settings["remote_source"] = v;
+                    break;
+                }
+                case "--attribution":
+                {
+                    string v = Next()?.Trim().ToLowerInvariant();
+                    if (Array.IndexOf(AttributionAnswers, v) < 0) { error = "--attribution needs organic, nonorganic or none"; return null; }
+                    o.Settings["attribution"] = v;
+                    break;
+                }
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}'";
                     return null;
@@ -98,6 +160,12 @@ public sealed class CommandLine
         if (o.Frames != null && o.Seconds != null) { error = "give --frames or --seconds, not both"; return null; }
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null) o.Frames = DefaultScreenshotFrames;
         return o;
+    }
+
+    static bool IsKnownSetting(string key)
+    {
+        foreach (var (k, _, _) in Zingaloop.Game.GameSettings.Known) if (k == key) return true;
+        return false;
     }
 
     public static bool TryParseSize(string text, out int w, out int h)

@@ -2,6 +2,9 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Zingaloop.Engine;
+using Zingaloop.Game;
+using Zingaloop.Game.Content.Characters;
+using Zingaloop.Game.Content.Scenes;
 using Zingaloop.Game.Showcase;
 
 namespace Zingaloop.Desktop;
@@ -45,9 +48,20 @@ public static class Program
             catch (Exception e) { Console.Error.WriteLine($"zingaloop: cannot write the screenshot to {shot}: {e.Message}"); return 2; }
         }
 
+        // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
+        _ = GameScenes.WarmSounds();
+        _ = Task.Run(() => _ = Mascot.Data);
+        _ = ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
+
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
         ShowcaseScene.Register();
+        GameScenes.Register();
+        Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
+        ListsCheck.Register();
+        DeviceCheckScene.Register();
+        AdsCheckScene.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
@@ -63,16 +77,20 @@ public static class Program
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);
+        using var analytics = InstallServices(host.Runtime, dataDir, opt);
+        var vibrator = new WindowShakeVibrator();
+        host.Runtime.Provide<IVibrator>(vibrator);
 
         var signals = ListenForSignals();
         try
         {
             Log.Info($"data folder {dataDir}");
             SceneManager.LoadScene(opt.Scene);
-            RunLoop(host, window, audio, opt, shot);
+            RunLoop(host, window, audio, vibrator, opt, shot);
         }
         finally
         {
+            // The player record and the sound settings are written here (their quit handlers), also after a signal.
             host.Quit();
             foreach (var s in signals) s.Dispose();
         }
@@ -82,7 +100,7 @@ public static class Program
         return VerifyScreenshot(shot) ? 0 : 1;
     }
 
-    static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, CommandLine opt, string shot)
+    static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot)
     {
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -96,11 +114,36 @@ public static class Program
             if (final && shot != null) window.Graphics.CaptureFile = shot;
             host.Step(dt);
             audio.Pump();
+            vibrator.Pump(dt);
             window.TrackState(host);
             frames++;
             if (final) break;
         }
         if (quitSignal != 0) Log.Info("quit on signal");
+    }
+
+    /// <summary>
+    /// The settings (file plus command line), then the outside services for this runtime: the analytics
+    /// file, the remote policy source, the install attribution, the consent dialog and the advertising network. Returns the analytics sink to dispose at exit.
+    /// </summary>
+    static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
+    {
+        var settings = GameSettings.Load(dataDir, opt.Settings);
+        Application.version = settings.Get("app_version", Application.version);
+        Application.identifier = settings.Get("package_id", Application.identifier);
+        var sink = new JsonlAnalyticsSink(dataDir);
+        rt.Provide<IAnalyticsService>(sink);
+        float timeout = settings.GetFloat("remote_timeout_seconds", 5f);
+        rt.Provide<IRemoteConfigService>(new LocalRemoteConfig(settings.Get("remote_source"), TimeSpan.FromSeconds(timeout > 0 ? timeout : 5f)));
+        rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
+        rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
+        rt.Provide<IAdService>(new SimulatedAdNetwork(rt, settings));
+        var camera = CameraSetup.Choose(settings, () => new WebcamCamera());
+        if (camera != null) rt.Provide<ICameraDevice>(camera);
+        rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
+        rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
+        rt.Provide<IMicrophone>(new OpenAlMicrophone());
+        return sink;
     }
 
     /// <summary>Ctrl+C, SIGTERM and a closed terminal end the loop; the loop then quits like the close button.</summary>

@@ -23,6 +23,8 @@ public sealed class GameSettings
         ("attribution", "organic", "install attribution the stand-in reports: organic, nonorganic or none"),
         ("attribution_delay_seconds", "2", "delay before the attribution stand-in reports"),
         ("offline", "false", "pretend the network is unreachable"),
+        ("camera", "auto", "device camera: auto (the webcam if there is one, else none), test (a moving test pattern), none"),
+        ("reachability_probe", "", "host:port the connectivity check connects to every few seconds; empty for no probe"),
         ("app_version", "1.0.0", "version text matched against the advertising policy records"),
         ("package_id", "com.zingaloop.game", "the application's package identifier"),
         ("attribution_dev_key", "zZ1ngAlooP2devKey3xyzA", "attribution service developer key"),
@@ -30,6 +32,14 @@ public sealed class GameSettings
         ("consent_test", "false", "send the consent request with the debug settings"),
         ("consent_test_devices", "33BE2250B43518CCDA7DE426D04EE231,3C7BDA2B4D1A6F2A1B0E43D5A7C8E9F1,5A1F7B3C9D2E4F608A1B2C3D4E5F6071,7E8D9C0B1A2F3E4D5C6B7A8996A7B8C9,9F0E1D2C3B4A59687766554433221100,B1C2D3E4F5A6B7C8D9E0F1A2B3C4D5E6", "consent debug test-device ids"),
         ("mediation_consent_string", "grFUNXQfxvjmePqeusl", "consent string passed to the second mediation partner"),
+        ("ads_load_failure", "never", "simulated ad network: which loads fail: never, always, first:N (the first N of each format) or a probability 0..1"),
+        ("ads_load_delay_seconds", "0.4", "simulated ad network: seconds before a load answers"),
+        ("ads_show_failure", "never", "simulated ad network: which full-screen shows fail to open: never, always, first:N or a probability 0..1"),
+        ("ads_expiry_seconds", "0", "simulated ad network: seconds a loaded ad stays showable (0: no limit)"),
+        ("ads_app_open_expiry_seconds", "0", "seconds before a loaded app-open ad counts as too old for a return to the game (0: four hours)"),
+        ("ads_rewarded_off", "false", "simulated ad network: serve no rewarded ads"),
+        ("ads_native_images", "normal", "simulated native ads: normal, none (no picture) or broken (an empty picture entry)"),
+        ("ads_native_fallback_label", "Sponsored", "label of a native ad whose advertiser or call-to-action text is empty"),
     };
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);

@@ -1,0 +1,32 @@
+namespace Zingaloop.Game.Content;
+
+/// <summary>
+/// The shipped level catalogue: the main series in play order and the level menu in its own order.
+/// Every name is a template under "LevelGames/" whose own level number is the entry's.
+/// For now only the test level ships, under three numbers so next and wrap-around can be played.
+/// </summary>
+public static class Catalogue
+{
+    public static List<LevelData> MainSeries() => new()
+    {
+        new LevelData(901, "LevelGameTest", "Test level A"),
+        new LevelData(902, "LevelGameTest902", "Test level B"),
+        new LevelData(903, "LevelGameTest903", "Test level C"),
+    };
+
+    public static List<LevelData> Menu() => new()
+    {
+        new LevelData(902, "LevelGameTest902", "Test level B"),
+        new LevelData(901, "LevelGameTest", "Test level A"),
+        new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
+    };
+
+    /// <summary>Fills a data manager's catalogue lists.</summary>
+    public static void Fill(DataManager dm)
+    {
+        dm.listLevelData = MainSeries();
+        dm.listLevelView = Menu();
+        dm.listLevelHot = new List<int> { 902 };
+        dm.listLevelReward = new List<int> { 903 };
+    }
+}

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
+
+namespace Zingaloop.Game.Content.Scenes;
+
+/// <summary>The game scene: the main and support cameras, the controller, the frame layer and the scene's manager.</summary>
+public static class GameScene
+{
+    public const int FrameCanvasOrder = 10;
+
+    public static void Build(Scene scene)
+    {
+        // Opened straight from the command line (no launch ran): the scene-wide services are made here.
+        if (EngineObject.FindObjectOfType<DataManager>() == null)
+        {
+            var services = new GameObject("Services");
+            EngineObject.DontDestroyOnLoad(services);
+            foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
+        }
+        var main = HomeScene.Camera(Palette.Sky);
+        var supportGo = new GameObject("Support Camera");
+        supportGo.transform.position = new Vector3(0, 0, -10);
+        var supportCam = supportGo.AddComponent<Camera>();
+        supportCam.orthographicSize = main.orthographicSize;
+        supportCam.backgroundColor = main.backgroundColor;
+        supportCam.depth = -1;
+        var support = supportGo.AddComponent<CameraSupport>();
+        support._camera = supportCam;
+
+        var fit = main.gameObject.AddComponent<AutoFitCameraRatio>();
+        fit.listCamera = new List<Camera> { main, supportCam };
+
+        var gc = new GameObject("GameController").AddComponent<GameController>();
+        gc.mainCamera = main;
+        gc.cameraSupport = support;
+        gc.autoFitCameraRatio = fit;
+
+        var canvas = SceneUi.OverlayCanvas("Frame Canvas", FrameCanvasOrder);
+        var layer = SceneUi.Stretch(canvas.transform, "Frame Layer");
+        var fm = layer.gameObject.AddComponent<FrameManager>();
+        fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template };
+
+        var gsm = new GameObject("GameSceneManager").AddComponent<GameSceneManager>();
+        gsm.rectFrameManager = layer;
+    }
+}

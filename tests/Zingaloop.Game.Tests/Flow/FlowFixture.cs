@@ -1,0 +1,102 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Scenes;
+using Zingaloop.Game.Tests.Analytics;
+using Zingaloop.Testing;
+
+namespace Zingaloop.Game.Tests.Flow;
+
+/// <summary>
+/// A fresh runtime with the game's scenes registered, a recording analytics service, the game's
+/// switchable log on, and the process-wide flow state (scene type, passed levels) reset.
+/// </summary>
+public sealed class FlowFixture : IDisposable
+{
+    public readonly TestHost T;
+    public readonly RecordingAnalytics Events = new();
+    Action pendingConsent;
+
+    public FlowFixture(float timeLoading = 1f)
+    {
+        T = new TestHost();
+        T.Runtime.Provide<IAnalyticsService>(Events);
+        Logs.SetState(true);
+        GameSettings.Use(null);
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.NORMAL;
+        GameSceneManager.LEVEL_SELECT = 0;
+        GameController.LstPass.Clear();
+        MainThreadDispatcher.ClearQueues();
+        var policy = new ConfigAdsVersion();
+        foreach (var c in policy.LstConfigAds) c.TimeLoading = timeLoading;
+        FirebaseManager.ConfigAdsVersion = policy;
+        GameScenes.Register();
+    }
+
+    /// <summary>A returning player: the stored record has <paramref name="timeOpenApp"/> launches.</summary>
+    public void StoreLaunches(int timeOpenApp)
+    {
+        var pd = new PlayerData { TimeOpenApp = timeOpenApp };
+        Prefs.SetString(DataManager.PLAYER_DATA, DataManager.Serialize(pd));
+    }
+
+    /// <summary>Opens "Logo"; consent answers at once, or waits for <see cref="AnswerConsent"/> when <paramref name="slowConsent"/>.</summary>
+    public SceneLoaderManager Launch(bool slowConsent = false, float timeLoadBase = 0.5f)
+    {
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_LOGO);
+        // The Part's exact pace: one service per frame, without waiting for the sound kit's workers.
+        GameManager.Instance.canCreate = null;
+        GameManager.Instance.callConsent = done => { if (slowConsent) pendingConsent = done; else done(); };
+        var loader = SceneLoaderManager.Instance;
+        loader.timeLoadBase = timeLoadBase;
+        return loader;
+    }
+
+    public void AnswerConsent() { var c = pendingConsent; pendingConsent = null; c?.Invoke(); }
+
+    public string Scene => SceneManager.GetActiveScene()?.name;
+
+    /// <summary>Steps until the scene is open and no change is running.</summary>
+    public void StepUntilIn(string scene) =>
+        Assert.True(T.StepUntil(() => Scene == scene && SceneLoaderManager.HasInstance && !SceneLoaderManager.Instance.IsLoading, 3000), "never reached " + scene);
+
+    /// <summary>The persistent services without the launch (tests that start in a later scene).</summary>
+    public void Services()
+    {
+        var root = new GameObject("Services");
+        EngineObject.DontDestroyOnLoad(root);
+        foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(root.transform);
+        T.Step();
+    }
+
+    /// <summary>Opens "Game" directly (services made first) and lets its first level start.</summary>
+    public void OpenGame()
+    {
+        Services();
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
+        T.Step(2);
+    }
+
+    /// <summary>Taps the middle of a UI object, whatever canvas it is on.</summary>
+    public void TapUi(string name)
+    {
+        var go = GameObject.Find(name);
+        Assert.True(go.IsAlive(), "no active object named " + name);
+        var c = go.rectTransform.GetWorldCorners();
+        var mid = (c[0] + c[2]) * 0.5f;
+        var canvas = go.GetComponentInParent<Canvas>()?.rootCanvas;
+        Vector2 screen = canvas != null && canvas.renderMode == RenderMode.ScreenSpaceCamera && canvas.worldCamera.IsAlive()
+            ? T.ToScreen(mid, canvas.worldCamera) : new Vector2(mid.X, mid.Y);
+        T.Tap(screen);
+    }
+
+    public IEnumerable<string> EventNames => Events.Names.Where(n => n != "user_property");
+
+    public void Dispose()
+    {
+        Logs.SetState(false);
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.NORMAL;
+        GameController.LstPass.Clear();
+        GameSettings.Use(null);
+        T.Dispose();
+    }
+}
