@@ -73,13 +73,12 @@ public static class Showcase2Scene
         var paddle = WorldSprite("Paddle", ArtKit.Pill(Palette.Orange, 48), new Vector3(c.X - 0.4f, c.Y - 0.1f, 0), 3);
         paddle.drawMode = SpriteDrawMode.Sliced;
         paddle.size = new Vector2(1.9f, 0.34f);
-        var body = paddle.gameObject.AddComponent<Rigidbody2D>();
+        paddle.gameObject.AddComponent<Rigidbody2D>();
         paddle.gameObject.AddComponent<BoxCollider2D>().size = new Vector2(1.7f, 0.2f);
         var hinge = paddle.gameObject.AddComponent<HingeJoint2D>();
         hinge.motor = new JointMotor2D(-120f, 10000f);
         hinge.useMotor = true;
         WorldSprite("Pin", ArtKit.Circle(Palette.Ink, 48), paddle.transform.position, 4, 0.35f);
-        _ = body;
 
         // A trigger pocket in the corner: red while empty, green while something is inside.
         var zone = WorldSprite("Trigger", ArtKit.Panel(Palette.White, 24), new Vector3(right - 0.8f, floor + 0.45f, 0), 1);
@@ -95,7 +94,6 @@ public static class Showcase2Scene
 
         var spawner = new GameObject("Spawner").AddComponent<BodySpawner>();
         spawner.xMin = left + 0.4f; spawner.xMax = right - 0.4f; spawner.y = top + 0.1f;
-        spawner.floorY = floor - 1f;
     }
 
     // ---- 3D corner: perspective camera into a render texture shown on the canvas ------------------

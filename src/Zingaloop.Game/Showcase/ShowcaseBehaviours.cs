@@ -83,7 +83,7 @@ public sealed class TriggerTint : Behaviour
 /// <summary>Drops balls and crates into the tray now and then, and clears the oldest so the tray never fills.</summary>
 public sealed class BodySpawner : Behaviour
 {
-    public float xMin = -1, xMax = 1, y = 1, floorY = -10;
+    public float xMin = -1, xMax = 1, y = 1;
     public float every = 0.55f;
     public int keep = 12;
 
