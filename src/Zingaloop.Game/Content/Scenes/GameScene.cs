@@ -46,6 +46,8 @@ public static class GameScene
         cameraDevice.cameraGame = main;
         cameraDevice.cameraWin = supportCam;
         TextNotify.CreateTemplate().Instantiate();
+        var dev = GameSettings.Current.Get("dev_screen");
+        if (!string.IsNullOrEmpty(dev)) new GameObject("DevScreen").AddComponent<DevScreenOpener>().screen = dev;
 
         var gsm = new GameObject("GameSceneManager").AddComponent<GameSceneManager>();
         gsm.rectFrameManager = layer;

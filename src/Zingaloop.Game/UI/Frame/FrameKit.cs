@@ -104,12 +104,18 @@ internal static class FrameKit
         if (text == null) text = UiBuild.Label(b.transform, "Label", label, fontSize, Color.white, Vector2.Zero, size, bold: true);
         text.text = label;
         text.fontSize = fontSize;
-        text.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
+        // The quiet style has a light face: dark text without the drop shadow.
+        if (style == ButtonStyle.Neutral) text.color = Palette.DarkGrey.ToColor();
+        else text.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
         if (icon is IconKind k)
         {
-            var ic = UiBuild.Image(b.transform, "Icon", ArtKit.Icon(k, 96), new Vector2(-size.X * 0.5f + 90, 4), new Vector2(84, 84));
+            // The icon at the left end, the label centred in what is left of the face.
+            float iconSize = MathF.Min(84f, size.Y * 0.5f), left = -size.X * 0.5f + 36f;
+            var ic = UiBuild.Image(b.transform, "Icon", ArtKit.Icon(k, 96), new Vector2(left + iconSize * 0.5f, 4), new Vector2(iconSize, iconSize));
             ic.raycastTarget = false;
-            text.rectTransform.anchoredPosition = new Vector2(40, 4);
+            float textLeft = left + iconSize + 8f, textRight = size.X * 0.5f - 24f;
+            text.rectTransform.sizeDelta = new Vector2(textRight - textLeft, size.Y);
+            text.rectTransform.anchoredPosition = new Vector2((textLeft + textRight) * 0.5f, 4);
         }
         else text.rectTransform.anchoredPosition = new Vector2(0, 4);
         return b;

@@ -14,7 +14,6 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
     public Button btnPause;
     public Button btnSkip;
     public Button btnHome;
-    public Text txtTitle;
     public GameFrameModCamera modCamera;
     public NativeAdSlot adView;
 
@@ -34,8 +33,6 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         Set(btnPause, true);
         Set(btnHome, true);
         Set(btnSkip, GameSceneManager.TYPE_GAMESCENE == TypeGameScene.NORMAL);
-        var lg = GameController.CurrentLevelGame;
-        if (txtTitle.IsAlive()) txtTitle.text = lg != null ? lg.NameGame ?? "" : "";
         modCamera?.SetUpForNewLevel();
     }
 
@@ -45,7 +42,6 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         Set(btnPause, turnOn);
         Set(btnSkip, turnOn);
         Set(btnHome, turnOn);
-        if (txtTitle.IsAlive()) txtTitle.transform.parent.gameObject.SetActive(turnOn);
     }
 
     public override void OnShow(Action onCompleted, bool instant = false)
@@ -106,23 +102,17 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         var topLeft = new Vector2(0, 1);
         var topRight = new Vector2(1, 1);
 
-        // The round controls sit in the top corners, the level's title in a pill between them.
+        // The controls sit in the top corners, clear of the level's own title in the middle.
         f.btnPause = FrameKit.IconButton(rt, "btnPause", IconKind.Pause, ButtonStyle.Secondary, new Vector2(110, -120), 150, topLeft);
         f.btnHome = FrameKit.IconButton(rt, "btnHome", IconKind.Home, ButtonStyle.Primary, new Vector2(280, -120), 150, topLeft);
 
-        f.btnSkip = FrameKit.WideButton(rt, "btnSkip", "Skip", ButtonStyle.Accent, new Vector2(-165, -120), new Vector2(270, 150), IconKind.Skip, 56);
-        FrameKit.Anchor(f.btnSkip.GetComponent<RectTransform>(), topRight, new Vector2(-165, -120));
+        f.btnSkip = FrameKit.WideButton(rt, "btnSkip", "Skip", ButtonStyle.Accent, new Vector2(-180, -120), new Vector2(300, 150), IconKind.Skip, 56);
+        FrameKit.Anchor(f.btnSkip.GetComponent<RectTransform>(), topRight, new Vector2(-180, -120));
         // The skip costs a rewarded video: a small badge says so.
-        var badge = UiBuild.Image(f.btnSkip.transform, "AdBadge", ArtKit.Pill(Palette.Red, 56), new Vector2(100, 62), new Vector2(96, 56));
+        var badge = UiBuild.Image(f.btnSkip.transform, "AdBadge", ArtKit.Pill(Palette.Red, 56), new Vector2(116, 62), new Vector2(96, 56));
         badge.type = Image.Type.Sliced;
         badge.raycastTarget = false;
         UiBuild.Label(badge.rectTransform, "Label", "AD", 30, Color.white, new Vector2(0, 2), new Vector2(96, 56), bold: true);
-
-        var titleBar = UiBuild.Image(rt, "TitleBar", ArtKit.Pill(Palette.WithAlpha(Palette.White, 225), 96), new Vector2(0, -290), new Vector2(620, 110));
-        titleBar.type = Image.Type.Sliced;
-        titleBar.raycastTarget = false;
-        FrameKit.Anchor(titleBar.rectTransform, new Vector2(0.5f, 1), new Vector2(0, -290));
-        f.txtTitle = UiBuild.Label(titleBar.rectTransform, "Title", "", 50, Palette.Ink.ToColor(), new Vector2(0, 2), new Vector2(580, 100), bold: true);
 
         f.modCamera = GameFrameModCamera.Build(rt, f);
         f.adView = NativeAdSlot.Build(rt, new Vector2(0, 130), new Vector2(1000, 200));
@@ -130,8 +120,7 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         var bars = new UIAnimation()
             .SlideFrom(f.btnPause.GetComponent<RectTransform>(), new Vector2(0, 260), 0.3f, Ease.OutBack)
             .SlideFrom(f.btnHome.GetComponent<RectTransform>(), new Vector2(0, 260), 0.3f, Ease.OutBack, 0.05f)
-            .SlideFrom(f.btnSkip.GetComponent<RectTransform>(), new Vector2(0, 260), 0.3f, Ease.OutBack, 0.1f)
-            .PopIn(titleBar.transform, 0.6f, 0.3f, Ease.OutBack, 0.1f);
+            .SlideFrom(f.btnSkip.GetComponent<RectTransform>(), new Vector2(0, 260), 0.3f, Ease.OutBack, 0.1f);
         f.showAnimation = bars.RealTime();
     }, ui: true);
 }

@@ -131,7 +131,7 @@ public sealed class LoseFrame : FrameBase
         badge.raycastTarget = false;
         UiBuild.Label(badge.rectTransform, "Label", "AD", 30, Color.white, new Vector2(0, 2), new Vector2(96, 56), bold: true);
 
-        f.btn_NoThanks = FrameKit.WideButton(rt, "btn_NoThanks", "No thanks", ButtonStyle.Neutral, new Vector2(0, -600), new Vector2(460, 130), null, 52);
+        f.btn_NoThanks = FrameKit.WideButton(rt, "btn_NoThanks", "No thanks", ButtonStyle.Neutral, new Vector2(0, -570), new Vector2(460, 130), null, 52);
 
         f.showAnimation = new UIAnimation()
             .PopIn(card.transform, 0.7f, 0.35f, Ease.OutBack)
