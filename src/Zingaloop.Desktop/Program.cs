@@ -51,6 +51,8 @@ public static class Program
         // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
         _ = GameScenes.WarmSounds();
         _ = Task.Run(() => _ = Mascot.Data);
+        _ = ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });

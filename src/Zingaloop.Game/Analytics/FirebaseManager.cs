@@ -15,7 +15,8 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     bool isInitialized;
     bool isConfigFetched;
     IRemoteConfigService remoteConfig;
-    static string warnedText;
+    // The unreadable text last warned about, per runtime, so a broken copy warns once and not on every read.
+    static (Runtime runtime, string text) warned;
 
     public bool IsInitialized => isInitialized;
     public bool IsConfigFetched => isConfigFetched;
@@ -116,10 +117,11 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
                 var parsed = ParseList(text);
                 if (parsed != null) return parsed;
                 // A broken stored copy must not break every advertising decision: warn once per text, use defaults.
-                if (warnedText != text)
+                if (warned.runtime != Runtime.Current || warned.text != text)
                 {
-                    warnedText = text;
-                    Log.Warning("[REMOTE] stored advertising policy is unreadable; using the built-in defaults");
+                    warned = (Runtime.Current, text);
+                    Prefs.SetString(CONFIG_ADS_VERSION + ".corrupt", text); // kept for a look; the next good fetch replaces the key
+                    Log.Warning("[REMOTE] stored advertising policy is unreadable; using the built-in defaults (text kept under " + CONFIG_ADS_VERSION + ".corrupt)");
                 }
                 return new ConfigAdsVersion();
             }

@@ -125,6 +125,7 @@ public class RemoteConfigTests
         Prefs.SetString(FirebaseManager.CONFIG_ADS_VERSION, stored);
         for (int i = 0; i < 5; i++) Assert.True(FirebaseManager.ConfigAds.TurnOnInter);
         Assert.True(t.Logs.Count("[REMOTE]") <= 1);
+        if (stored != "") Assert.Equal(stored, Prefs.GetString(FirebaseManager.CONFIG_ADS_VERSION + ".corrupt"));
     }
 
     static TestHost LaunchWith(IRemoteConfigService remote)
