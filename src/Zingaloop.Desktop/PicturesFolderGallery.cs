@@ -71,7 +71,7 @@ public sealed class PicturesFolderGallery : IGallerySaver
     }
 
     /// <summary>Opaque RGB PNG, top row first (engine textures keep row 0 at the bottom).</summary>
-    internal static byte[] EncodePng(uint[] pixels, int w, int h)
+    public static byte[] EncodePng(uint[] pixels, int w, int h)
     {
         using var bmp = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Opaque));
         var row = new uint[w];
@@ -115,7 +115,7 @@ public sealed class PicturesFolderGallery : IGallerySaver
     }
 
     /// <summary>Reads XDG_PICTURES_DIR from user-dirs.dirs ("$HOME/..." or an absolute path); null when absent.</summary>
-    internal static string XdgPictures(string home, string configHome = null)
+    public static string XdgPictures(string home, string configHome = null)
     {
         configHome ??= Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(configHome)) configHome = Path.Combine(home, ".config");

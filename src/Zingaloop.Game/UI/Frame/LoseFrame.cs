@@ -16,7 +16,7 @@ public sealed class LoseFrame : FrameBase
     public const float NoThanksDelay = 3f;
 
     public Button btn_Keepgoing, btn_NoThanks;
-    public SkeletonGraphic spineUI;
+    public SpineUIBase spineUI;
     public string anim_Appear = "sad", anim_Idle = "idle";
     public NativeAdSlot adView;
     public AudioClipPlus soundLose;
@@ -53,13 +53,11 @@ public sealed class LoseFrame : FrameBase
 
     void SetAnim()
     {
-        if (!spineUI.IsAlive() || !spineUI.valid) return;
-        var entry = spineUI.AnimationState.SetAnimation(0, anim_Appear, false);
-        if (entry == null) return;
-        entry.Complete += _ =>
+        if (!spineUI.IsAlive()) return;
+        spineUI.SetAnim(0, anim_Appear, false, () =>
         {
-            if (spineUI.IsAlive()) spineUI.AnimationState.SetAnimation(0, anim_Idle, true);
-        };
+            if (spineUI.IsAlive()) spineUI.SetAnim(0, anim_Idle, true);
+        });
     }
 
     // A frame hidden before the wait is over must not show the button later.
@@ -123,7 +121,8 @@ public sealed class LoseFrame : FrameBase
         sg.loop = true;
         sg.AnimationName = "idle";
         sg.skeletonData = Cat.Data;
-        f.spineUI = sg;
+        f.spineUI = character.gameObject.AddComponent<SpineUIBase>();
+        f.spineUI.animmation = sg;
 
         f.btn_Keepgoing = FrameKit.WideButton(card.rectTransform, "btn_Keepgoing", "Keep going", ButtonStyle.Accent, new Vector2(0, -360), new Vector2(680, 180), IconKind.Play, 68);
         var badge = UiBuild.Image(f.btn_Keepgoing.transform, "AdBadge", ArtKit.Pill(Palette.Red, 56), new Vector2(290, 74), new Vector2(96, 56));
