@@ -34,7 +34,7 @@ public sealed class GameSettings
         ("mediation_consent_string", "grFUNXQfxvjmePqeusl", "consent string passed to the second mediation partner"),
         ("pictures_dir", "", "folder the saved level pictures go under (empty: the user's Pictures folder)"),
         ("gallery_fail", "false", "make every picture save fail (tests)"),
-        ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera or save (win, then save the picture)"),
+        ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture) or winpause (win, then its settings)"),
     };
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);

@@ -145,6 +145,7 @@ public class ScreenTests
             Assert.Equal(pause.leftEdge + pause.padding, pause.musicToggleImg.rectTransform.anchoredPosition.X, 3);
             Assert.Same(pause.offSprite, pause.musicToggleImg.sprite);
 
+            Assert.Equal("Resume", pause.txtClose.text); // over a level; "Close" over another screen
             f.TapUi("btnClose");
             Assert.Equal("inter pauseFrameClose False", ads.Journal.Last().what);
             Assert.Equal("PauseFrame", ads.Journal.Last().top); // asked before the panel left
@@ -189,6 +190,7 @@ public class ScreenTests
         f.T.StepSeconds(0.4f);
         Assert.True(revealed());
         Assert.Equal(0f, Time.timeScale);
+        Assert.Equal("Close", Frame<PauseFrame>().txtClose.text);
     }
 
     [Theory]

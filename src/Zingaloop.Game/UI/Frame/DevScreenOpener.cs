@@ -20,17 +20,18 @@ public sealed class DevScreenOpener : Behaviour
             step = 1;
             switch (screen)
             {
-                case "win": case "save": lg.OnWinLevel(); break;
+                case "win": case "save": case "winpause": lg.OnWinLevel(); break;
                 case "lose": lg.OnLoseLevel(); break;
                 case "pause": FrameManager.Instance.Push<PauseFrame>(); break;
-                case "camera": FrameManager.Instance.GetFrame<GameFrame>()?.modCamera?.OnModCamera(); break;
+                case "camera": FrameManager.Instance.GetFrame<GameFrame>()?.modCamera?.HandleOnMobCamera(); break;
                 default: Log.Warning($"DevScreenOpener - no screen named '{screen}'"); break;
             }
         }
-        else if (step == 1 && screen == "save" && clock >= after + WinFrame.RevealDelay + 0.6f)
+        else if (step == 1 && clock >= after + WinFrame.RevealDelay + 0.6f)
         {
             step = 2;
-            FrameManager.Instance.GetFrame<WinFrame>()?.btn_SavePicture?.onClick.Invoke();
+            if (screen == "save") FrameManager.Instance.GetFrame<WinFrame>()?.btn_SavePicture?.onClick.Invoke();
+            else if (screen == "winpause") FrameManager.Instance.GetFrame<WinFrame>()?.btn_Setting?.onClick.Invoke();
         }
     }
 }

@@ -100,7 +100,7 @@ internal static class FrameKit
         var b = UiBuild.Button(parent, name, ArtKit.Button(style), pos, size);
         var img = b.GetComponent<Image>();
         img.type = Image.Type.Sliced;
-        var text = b.GetComponentInChildren<Text>();
+        var text = b.GetComponentInChildren<Text>(true);
         if (text == null) text = UiBuild.Label(b.transform, "Label", label, fontSize, Color.white, Vector2.Zero, size, bold: true);
         text.text = label;
         text.fontSize = fontSize;

@@ -66,8 +66,12 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
 
     void OnButtonPause()
     {
+        if (!uiManager.IsAlive()) return;
+        // Already open (a double press): a second push would need a second close.
+        var open = uiManager.GetFrame<PauseFrame>();
+        if (open.IsAlive() && open.gameObject.activeSelf) return;
         FrameKit.RequestInter("gameFramePause");
-        if (uiManager.IsAlive()) uiManager.Push<PauseFrame>();
+        uiManager.Push<PauseFrame>();
     }
 
     void OnButtonSkip()

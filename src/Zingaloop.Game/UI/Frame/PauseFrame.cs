@@ -23,6 +23,8 @@ public sealed class PauseFrame : FrameBase
     /// <summary>The close button's label: "Resume" over a level, "Close" over another screen.</summary>
     public Text txtClose;
 
+    bool closing;
+
     protected override void Awake()
     {
         btnMusic?.onClick.AddListener(OnMusic);
@@ -34,6 +36,7 @@ public sealed class PauseFrame : FrameBase
     public override void OnShow(Action onCompleted, bool instant = false)
     {
         base.OnShow(onCompleted, instant);
+        closing = false;
         // Shown before it is put on the stack, so the top is still the screen it covers.
         if (txtClose.IsAlive()) txtClose.text = uiManager.IsAlive() && uiManager.Peek() is GameFrame ? "Resume" : "Close";
         Time.timeScale = 0f;
@@ -81,6 +84,9 @@ public sealed class PauseFrame : FrameBase
 
     void OnClose()
     {
+        // A second press during the hide animation would hide it again and pop the screen below.
+        if (closing || !gameObject.activeInHierarchy) return;
+        closing = true;
         FrameKit.RequestInter("pauseFrameClose");
         Hide();
     }
@@ -132,7 +138,7 @@ public sealed class PauseFrame : FrameBase
         f.padding = KnobInset * scale;
 
         f.btnClose = FrameKit.WideButton(panel.rectTransform, "btnClose", "Resume", ButtonStyle.Primary, new Vector2(0, -360), new Vector2(560, 170), null, 64);
-        f.txtClose = f.btnClose.GetComponentInChildren<Text>();
+        f.txtClose = f.btnClose.GetComponentInChildren<Text>(true);
 
         f.showAnimation = new UIAnimation().PopIn(panel.transform, 0.7f, 0.3f).RealTime();
         f.hideAnimation = UIAnimation.PopOut(panel.transform, 0.75f, 0.15f).RealTime();

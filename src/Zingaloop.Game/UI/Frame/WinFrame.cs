@@ -258,7 +258,7 @@ public sealed class WinFrame : FrameBase
         UiBuild.Image(stars, "Star L", ArtKit.Star(true, 160), new Vector2(-140, -14), new Vector2(112, 112)).rectTransform.localRotation = QuaternionExt.Euler(0, 0, 14);
         UiBuild.Image(stars, "Star M", ArtKit.Star(true, 160), new Vector2(0, 10), new Vector2(146, 146));
         UiBuild.Image(stars, "Star R", ArtKit.Star(true, 160), new Vector2(140, -14), new Vector2(112, 112)).rectTransform.localRotation = QuaternionExt.Euler(0, 0, -14);
-        foreach (var img in stars.GetComponentsInChildren<Image>()) img.raycastTarget = false;
+        foreach (var img in stars.GetComponentsInChildren<Image>(true)) img.raycastTarget = false;
 
         f.btn_Home = FrameKit.IconButton(main, "btn_Home", IconKind.Home, ButtonStyle.Primary, new Vector2(110, -120), 150, new Vector2(0, 1));
         f.btn_Setting = FrameKit.IconButton(main, "btn_Setting", IconKind.Settings, ButtonStyle.Secondary, new Vector2(-110, -120), 150, new Vector2(1, 1));
