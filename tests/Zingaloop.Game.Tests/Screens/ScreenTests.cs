@@ -214,8 +214,12 @@ public class ScreenTests
         Assert.Equal("GameFrame", made.top);           // the win frame had left the stack
         Assert.NotSame(won, made.level);                // and the next start had happened
         Assert.Equal(mode == TypeGameScene.NORMAL ? won.Level + 1 : won.Level, made.level.Level);
+        // A second press during the hide animation changes nothing: the bar stays, no second start.
+        (mode == TypeGameScene.NORMAL ? frame.btn_Next : frame.btn_Replay).onClick.Invoke();
+        Assert.Same(made.level, GameController.CurrentLevelGame);
         f.T.StepSeconds(0.5f);
         Assert.False(frame.gameObject.activeSelf);
+        Assert.IsType<GameFrame>(FrameManager.Instance.Peek());
     }
 
     [Fact]
