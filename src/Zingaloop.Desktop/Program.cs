@@ -61,6 +61,8 @@ public static class Program
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
         ListsCheck.Register();
         DeviceCheckScene.Register();
+        AdsCheckScene.Register();
+        if (opt.Level != null && !PickLevel(opt.Level)) return 2;
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
@@ -72,7 +74,7 @@ public static class Program
         window.Graphics.FirstFramePresented += () =>
             Log.Info($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
         host.Options.Graphics = window.Graphics;
-        host.Options.Input = window.Input;
+        host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);
@@ -97,6 +99,21 @@ public static class Program
         if (shot == null) return 0;
         if (window.Graphics.CaptureSucceeded != true) { Console.Error.WriteLine("zingaloop: the screenshot was not written"); return 1; }
         return VerifyScreenshot(shot) ? 0 : 1;
+    }
+
+    /// <summary>Opens the game scene on one level, as the level menu does; false (with a message) for a name not in the menu.</summary>
+    static bool PickLevel(string name)
+    {
+        var menu = Zingaloop.Game.Content.Catalogue.Menu();
+        int index = menu.FindIndex(e => string.Equals(e.name, name, StringComparison.OrdinalIgnoreCase));
+        if (index < 0)
+        {
+            Console.Error.WriteLine($"zingaloop: no level named '{name}' in the level menu; there are: {string.Join(", ", menu.Select(e => e.name))}");
+            return false;
+        }
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
+        GameSceneManager.LEVEL_SELECT = index;
+        return true;
     }
 
     static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot)
@@ -136,7 +153,7 @@ public static class Program
         rt.Provide<IRemoteConfigService>(new LocalRemoteConfig(settings.Get("remote_source"), TimeSpan.FromSeconds(timeout > 0 ? timeout : 5f)));
         rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
         rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
-        rt.Provide<IAdService>(new FailingAdService(rt));
+        rt.Provide<IAdService>(new SimulatedAdNetwork(rt, settings));
         var camera = CameraSetup.Choose(settings, () => new WebcamCamera());
         if (camera != null) rt.Provide<ICameraDevice>(camera);
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));

@@ -14,17 +14,17 @@ public class ControllerTests
         f.OpenGame();
         var gc = GameController.Instance;
         var started = new List<int> { Level.Level };
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
         {
-            Level.OnWinLevel();
+            GameController.CurrentLevelGame.OnWinLevel();
             gc.NextLevel();
             f.T.Step();
-            started.Add(Level.Level);
+            started.Add(GameController.CurrentLevelGame.Level);
         }
-        // After the wrap 901 is already passed, so it is not appended and "next" still follows 903.
-        Assert.Equal(new[] { 901, 902, 903, 901, 901 }, started);
-        Assert.Equal(new[] { 901, 902, 903 }, GameController.LstPass);
-        Assert.Equal(new[] { 0, 1, 2 }, DataManager.Instance.PlayerData.LstMapOpen);
+        // After the wrap 901 is already passed, so it is not appended and "next" still follows the last level.
+        Assert.Equal(new[] { 901, 902, 903, 2, 22, 901, 901 }, started);
+        Assert.Equal(new[] { 901, 902, 903, 2, 22 }, GameController.LstPass);
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, DataManager.Instance.PlayerData.LstMapOpen);
         // Only the current level lives under the controller once the old ones are gone.
         Assert.Single(gc.GetComponentsInChildren<LevelGame>());
     }
@@ -59,6 +59,7 @@ public class ControllerTests
         Assert.Equal(1, stored.gameCout);
         Assert.Equal(1, stored.TimePlayGame);
         Assert.Equal(1, stored.CurrentMap); // the level after 901
+        f.T.Runtime.Service<PrefStore>().WaitForWrites(); // saves during play land on a worker
         Assert.Contains("gameCout", File.ReadAllText(Path.Combine(f.T.DataDir, PrefStore.FileName)));
         Assert.True(FrameManager.Instance.GetFrame<WinFrame>().gameObject.activeSelf);
         Assert.False(FrameManager.Instance.GetFrame<GameFrame>().AdView.showNative);

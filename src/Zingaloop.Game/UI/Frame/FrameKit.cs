@@ -128,18 +128,17 @@ internal static class FrameKit
     }
 }
 
-/// <summary>The slot of the native advertisement in a frame (filled by the advertising work).</summary>
-public sealed class NativeAdSlot : Behaviour
+/// <summary>Places the advertising work's native card in a frame.</summary>
+internal static class NativeSlot
 {
-    public bool showNative;
-    public void Show(bool turnOn) => showNative = turnOn;
-
-    /// <summary>An empty slot at the bottom of a frame, drawn as a faint card until an ad fills it.</summary>
-    public static NativeAdSlot Build(Transform parent, Vector2 pos, Vector2 size)
+    /// <summary>The card anchored at the bottom centre, scaled down so it keeps clear of the frame's buttons.</summary>
+    public static UINativeAdView Build(Transform parent, float bottom, float scale)
     {
-        var rt = new GameObject("Native Ad", true, parent).rectTransform;
-        FrameKit.Anchor(rt, new Vector2(0.5f, 0f), pos);
-        rt.sizeDelta = size;
-        return rt.gameObject.AddComponent<NativeAdSlot>();
+        var view = UINativeAdView.Build(parent);
+        var rt = view.gameObject.rectTransform;
+        rt.pivot = new Vector2(0.5f, 0f);
+        FrameKit.Anchor(rt, new Vector2(0.5f, 0f), new Vector2(0, bottom));
+        rt.localScale = new Vector3(scale, scale, 1f);
+        return view;
     }
 }

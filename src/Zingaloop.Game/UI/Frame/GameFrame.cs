@@ -15,9 +15,9 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
     public Button btnSkip;
     public Button btnHome;
     public GameFrameModCamera modCamera;
-    public NativeAdSlot adView;
+    public UINativeAdView adView;
 
-    public NativeAdSlot AdView => adView;
+    public UINativeAdView AdView => adView;
     public override bool IsGameFrame => true;
 
     protected override void Awake()
@@ -119,7 +119,7 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         UiBuild.Label(badge.rectTransform, "Label", "AD", 30, Color.white, new Vector2(0, 2), new Vector2(96, 56), bold: true);
 
         f.modCamera = GameFrameModCamera.Build(rt, f);
-        f.adView = NativeAdSlot.Build(rt, new Vector2(0, 130), new Vector2(1000, 200));
+        f.adView = NativeSlot.Build(rt, 24f, 0.5f);
 
         var bars = new UIAnimation()
             .SlideFrom(f.btnPause.GetComponent<RectTransform>(), new Vector2(0, 260), 0.3f, Ease.OutBack)

@@ -18,7 +18,7 @@ public sealed class LoseFrame : FrameBase
     public Button btn_Keepgoing, btn_NoThanks;
     public SpineUIBase spineUI;
     public string anim_Appear = "sad", anim_Idle = "idle";
-    public NativeAdSlot adView;
+    public UINativeAdView adView;
     public AudioClipPlus soundLose;
     public Tween tween;
 
@@ -100,7 +100,7 @@ public sealed class LoseFrame : FrameBase
 
         var bg = UiBuild.Image(rt, "Background", ArtKit.Background(BackgroundKind.GrapeGradient), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch(); // also takes the touches meant for the level below
-        f.adView = NativeAdSlot.Build(rt, new Vector2(0, 130), new Vector2(1000, 200));
+        f.adView = NativeSlot.Build(rt, 24f, 0.55f);
 
         var card = UiBuild.Image(rt, "Card", ArtKit.Panel(Palette.Cream), new Vector2(0, 150), new Vector2(860, 1060));
         card.type = Image.Type.Sliced;

@@ -25,7 +25,8 @@ public sealed class WinFrame : FrameBase
     public Vector2 pictureBox = new(600, 980);
     public AudioClipPlus audioWin;
     public UIConfetti particle_Left, particle_Right;
-    public NativeAdSlot adView;
+    public UINativeAdView adView;
+    public UINativeAdViewScale adNativeViewScale;
     public Tween tween;
     /// <summary>Frames a picture read-back may take before the save gives up.</summary>
     public int readBackFrames = 10;
@@ -53,7 +54,7 @@ public sealed class WinFrame : FrameBase
         if (btn_Next.IsAlive()) btn_Next.gameObject.SetActive(normal);
         if (btn_Replay.IsAlive()) btn_Replay.gameObject.SetActive(!normal);
         FrameKit.Sound()?.PlayMusic(audioWin, false, 0.5f);
-        // The native view's scaler for paid installs belongs to the advertising work; the slot has none yet.
+        if (GameAppsflyer.OrganicStatus == 0 && adNativeViewScale.IsAlive()) adNativeViewScale.UpdateScale();
         Extentions.CheckKillTween(tween);
         tween = Tweens.DelayedCall(RevealDelay, Reveal, ignoreTimeScale: true);
     }
@@ -233,7 +234,10 @@ public sealed class WinFrame : FrameBase
 
         var bg = UiBuild.Image(rt, "Background", ArtKit.Background(BackgroundKind.SunsetGradient), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch(); // also takes the touches meant for the level below
-        f.adView = NativeAdSlot.Build(rt, new Vector2(0, 130), new Vector2(1000, 200));
+        f.adView = NativeSlot.Build(rt, 24f, 0.45f);
+        f.adNativeViewScale = f.adView.gameObject.AddComponent<UINativeAdViewScale>();
+        var cta = f.adView.transform.Find("Root/CallToAction");
+        if (cta is RectTransform ctaRect) f.adNativeViewScale.lstCollider.Add(ctaRect);
 
         var main = UiBuild.Rect(rt, "main_", Vector2.Zero, Vector2.Zero);
         main.Stretch();
