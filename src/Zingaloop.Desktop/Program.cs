@@ -159,6 +159,7 @@ public static class Program
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
         rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
         rt.Provide<IMicrophone>(new OpenAlMicrophone());
+        rt.Provide<IGallerySaver>(new PicturesFolderGallery());
         return sink;
     }
 

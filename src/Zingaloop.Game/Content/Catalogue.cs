@@ -18,6 +18,8 @@ public static class Catalogue
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, thumbnail: LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
+        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
+        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, thumbnail: Levels.ArtLv48.Thumbnail),
     };
 
     public static List<LevelData> Menu() => new()
@@ -29,6 +31,8 @@ public static class Catalogue
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, LevelGroup.Pondera, LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
+        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
+        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, LevelGroup.Pondera, Levels.ArtLv48.Thumbnail),
     };
 
     /// <summary>Fills a data manager's catalogue lists.</summary>

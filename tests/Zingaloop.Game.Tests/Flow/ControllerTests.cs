@@ -13,9 +13,10 @@ public class ControllerTests
         using var f = new FlowFixture();
         f.OpenGame();
         var gc = GameController.Instance;
-        var series = Zingaloop.Game.Content.Catalogue.MainSeries().Select(e => e.level).ToList();
+        var ids = DataManager.Instance.listLevelData.Select(d => d.level).ToArray();
+        int n = ids.Length;
         var started = new List<int> { GameController.CurrentLevelGame.Level };
-        for (int i = 0; i < series.Count + 1; i++)
+        for (int i = 0; i < n + 1; i++)
         {
             GameController.CurrentLevelGame.OnWinLevel();
             gc.NextLevel();
@@ -23,9 +24,9 @@ public class ControllerTests
             started.Add(GameController.CurrentLevelGame.Level);
         }
         // After the wrap the first level is already passed, so it is not appended and "next" still follows the last one.
-        Assert.Equal(series.Append(series[0]).Append(series[0]), started);
-        Assert.Equal(series, GameController.LstPass);
-        Assert.Equal(Enumerable.Range(0, series.Count), DataManager.Instance.PlayerData.LstMapOpen);
+        Assert.Equal(ids.Concat(new[] { ids[0], ids[0] }), started);
+        Assert.Equal(ids, GameController.LstPass);
+        Assert.Equal(Enumerable.Range(0, n), DataManager.Instance.PlayerData.LstMapOpen);
         // Only the current level lives under the controller once the old ones are gone.
         Assert.Single(gc.GetComponentsInChildren<LevelGame>());
     }

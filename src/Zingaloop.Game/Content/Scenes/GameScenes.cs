@@ -17,6 +17,8 @@ public static class GameScenes
         LevelGame22.Register();
         LevelGame24Template.Register();
         LevelGame27Template.Register();
+        TemplateLv43.Register();
+        TemplateLv48.Register();
     }
 
     /// <summary>The scene-wide services the launch creates, in order, one per frame.</summary>
