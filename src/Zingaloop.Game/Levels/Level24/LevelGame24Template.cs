@@ -76,14 +76,14 @@ public static class LevelGame24Template
         pill.color = Color.white;
         lg.txtStage = SceneUi.Label(pill.transform, "Stage", "", 46, SceneUi.C(Palette.White), new Vector2(0, 4), new Vector2(380, 80));
 
-        // The sheet the figures are drawn on.
+        // The sheet the figures are drawn on; its lower right corner stays clear of the game bar's camera button.
         var paper = new GameObject("Paper");
         paper.transform.SetParent(root.transform, false);
-        paper.transform.localPosition = new Vector3(0, -0.4f, 0);
+        paper.transform.localPosition = new Vector3(0, 0.05f, 0);
         var paperSr = paper.AddComponent<SpriteRenderer>();
         paperSr.sprite = ArtKit.Panel(Palette.White, 64);
         paperSr.drawMode = SpriteDrawMode.Sliced;
-        paperSr.size = new Vector2(10.2f, 10.0f);
+        paperSr.size = new Vector2(9.8f, 8.9f);
         paperSr.sortingOrder = 1;
 
         var hand = new GameObject("Hand On Click");
@@ -120,13 +120,13 @@ public static class LevelGame24Template
 
     const float LineWidth = 0.34f;
     /// <summary>The figures are written small; they are drawn this much larger.</summary>
-    const float FigureScale = 1.2f;
+    const float FigureScale = 1.1f;
 
     static StageLv24 BuildStage(Transform parent, int index, Figure f)
     {
         var go = new GameObject($"Stage {index} ({f.Name})");
         go.transform.SetParent(parent, false);
-        go.transform.localPosition = new Vector3(0, -0.5f, 0);
+        go.transform.localPosition = new Vector3(0, -0.1f, 0);
         var stage = go.AddComponent<StageLv24>();
         stage.numberLine = f.Lines.Length;
         stage.lineWinSprite = Art.LineWin;
