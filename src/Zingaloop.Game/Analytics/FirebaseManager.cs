@@ -17,6 +17,8 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
     IRemoteConfigService remoteConfig;
     // The unreadable text last warned about, per runtime, so a broken copy warns once and not on every read.
     static (Runtime runtime, string text) warned;
+    // The stored text last parsed, per runtime: advertising code asks for the policy every frame, and parsing it each time allocated.
+    static (Runtime runtime, string text, ConfigAdsVersion list) parsedStore;
 
     public bool IsInitialized => isInitialized;
     public bool IsConfigFetched => isConfigFetched;
@@ -114,8 +116,13 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
             if (Prefs.HasKey(CONFIG_ADS_VERSION))
             {
                 string text = Prefs.GetString(CONFIG_ADS_VERSION);
+                if (parsedStore.runtime == Runtime.Current && parsedStore.text == text) return parsedStore.list;
                 var parsed = ParseList(text);
-                if (parsed != null) return parsed;
+                if (parsed != null)
+                {
+                    parsedStore = (Runtime.Current, text, parsed);
+                    return parsed;
+                }
                 // A broken stored copy must not break every advertising decision: warn once per text, use defaults.
                 if (warned.runtime != Runtime.Current || warned.text != text)
                 {
