@@ -140,6 +140,8 @@ public static class Program
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
         rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
         rt.Provide<IMicrophone>(new OpenAlMicrophone());
+        rt.Provide<IReviewService>(new UnsupportedReviewService());
+        rt.Provide<IUrlOpener>(new DesktopUrlOpener());
         return sink;
     }
 

@@ -39,7 +39,7 @@ public static class GameScene
         var canvas = SceneUi.OverlayCanvas("Frame Canvas", FrameCanvasOrder);
         var layer = SceneUi.Stretch(canvas.transform, "Frame Layer");
         var fm = layer.gameObject.AddComponent<FrameManager>();
-        fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template };
+        fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template, RateFrame.Template, LevelMenuFrame.Template };
 
         var gsm = new GameObject("GameSceneManager").AddComponent<GameSceneManager>();
         gsm.rectFrameManager = layer;
