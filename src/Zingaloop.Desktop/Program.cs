@@ -58,6 +58,7 @@ public static class Program
         GameScenes.Register();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
         ListsCheck.Register();
+        ScreensCheck.Register();
         DeviceCheckScene.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {

@@ -132,21 +132,21 @@ public sealed class HomeFrameNew : FrameBase
         frame.adView = UiBuild.Rect(header, "NativeAd", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<NativeAdSlot>();
 
         // ---- hero: the emblem, its rays, and the two friends who slide in for the start
-        var hero = Top(rt, "Hero", -520, 520);
-        var rays = Skeleton(hero, "IntroRays", HomeArt.Rays, "spin", Vector2.Zero, 1000, 90f);
-        var emblem = Skeleton(hero, "StartEmblem", HomeArt.Emblem, "idle", Vector2.Zero, 520, 100f);
+        var hero = Top(rt, "Hero", -455, 420);
+        var rays = Skeleton(hero, "IntroRays", HomeArt.Rays, "spin", Vector2.Zero, 800, 72f);
+        var emblem = Skeleton(hero, "StartEmblem", HomeArt.Emblem, "idle", Vector2.Zero, 420, 78f);
         var spine = emblem.gameObject.AddComponent<SpineUIBase>();
         spine.animmation = emblem;
-        var left = Skeleton(hero, "FriendLeft", Mascot.Data, "wave", new Vector2(-360, -230), 300, 140f).gameObject.AddComponent<ItemAnim>();
-        left.hide = new Vector3(-900, -230, 0); left.show = new Vector3(-360, -230, 0);
-        var right = Skeleton(hero, "FriendRight", Cat.Data, "happy", new Vector2(360, -230), 300, 120f).gameObject.AddComponent<ItemAnim>();
-        right.hide = new Vector3(900, -230, 0); right.show = new Vector3(360, -230, 0);
+        var left = Skeleton(hero, "FriendLeft", Mascot.Data, "wave", new Vector2(-360, -170), 300, 125f).gameObject.AddComponent<ItemAnim>();
+        left.hide = new Vector3(-900, -170, 0); left.show = new Vector3(-360, -170, 0);
+        var right = Skeleton(hero, "FriendRight", Cat.Data, "happy", new Vector2(360, -170), 300, 110f).gameObject.AddComponent<ItemAnim>();
+        right.hide = new Vector3(900, -170, 0); right.show = new Vector3(360, -170, 0);
 
         // ---- the list of level cards
         var panel = UiBuild.Image(rt, "ListPanel", ArtKit.Panel(Palette.Cream), Vector2.Zero, Vector2.Zero);
         panel.type = Image.Type.Sliced;
         panel.rectTransform.anchorMin = Vector2.Zero; panel.rectTransform.anchorMax = Vector2.One;
-        panel.rectTransform.Stretch(40, 400, 40, 800);
+        panel.rectTransform.Stretch(40, 400, 40, 690);
         var caption = UiBuild.Label(panel.rectTransform, "Caption", "Pick any level", 52, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(0, 80), bold: true);
         LevelCards.Anchor(caption.rectTransform, 0, 1, 1, 1);
         caption.rectTransform.sizeDelta = new Vector2(0, 90);
@@ -159,7 +159,7 @@ public sealed class HomeFrameNew : FrameBase
         viewport.gameObject.AddComponent<RectMask2D>();
         var list = viewport.gameObject.AddComponent<RecyclingListView>();
         list.columns = 2;
-        list.cellHeight = 430;
+        list.cellHeight = 400;
         list.padding = new RectOffset(18, 18, 10, 24);
         list.spacing = new Vector2(26, 26);
         frame.listView = list;

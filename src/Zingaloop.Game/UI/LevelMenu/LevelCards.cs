@@ -92,6 +92,7 @@ public static class LevelCards
         var unlock = Part(pill.rectTransform, "Label", 0.05f, 0.05f, 0.95f, 0.95f).gameObject.AddComponent<Text>();
         unlock.text = "Watch to unlock";
         unlock.fontSize = Math.Max(26, nameSize - 8);
+        unlock.resizeTextForBestFit = true;
         unlock.font = Font.Bold;
         unlock.color = Palette.White.ToColor();
         unlock.alignment = TextAnchor.MiddleCenter;
@@ -129,6 +130,7 @@ public static class LevelCards
         var label = Part(pill.rectTransform, "Label", 0.05f, 0.05f, 0.95f, 0.95f).gameObject.AddComponent<Text>();
         label.text = "Sponsored";
         label.fontSize = 34;
+        label.resizeTextForBestFit = true;
         label.font = Font.Bold;
         label.color = Palette.White.ToColor();
         label.alignment = TextAnchor.MiddleCenter;
