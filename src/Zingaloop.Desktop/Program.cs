@@ -51,6 +51,8 @@ public static class Program
         // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
         _ = GameScenes.WarmSounds();
         _ = Task.Run(() => _ = Mascot.Data);
+        _ = ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
@@ -60,6 +62,7 @@ public static class Program
         ListsCheck.Register();
         ScreensCheck.Register();
         DeviceCheckScene.Register();
+        AdsCheckScene.Register();
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
@@ -135,7 +138,7 @@ public static class Program
         rt.Provide<IRemoteConfigService>(new LocalRemoteConfig(settings.Get("remote_source"), TimeSpan.FromSeconds(timeout > 0 ? timeout : 5f)));
         rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
         rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
-        rt.Provide<IAdService>(new FailingAdService(rt));
+        rt.Provide<IAdService>(new SimulatedAdNetwork(rt, settings));
         var camera = CameraSetup.Choose(settings, () => new WebcamCamera());
         if (camera != null) rt.Provide<ICameraDevice>(camera);
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));

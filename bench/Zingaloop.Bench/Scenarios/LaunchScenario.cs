@@ -36,6 +36,8 @@ public static class LaunchScenario
         // As the desktop program does: sounds and the mascot are painted on workers from the start.
         _ = GameScenes.WarmSounds();
         _ = Task.Run(() => _ = Mascot.Data);
+        _ = Zingaloop.Game.ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
         using var host = new GameHost(new HostOptions { Width = 540, Height = 960, DataPath = data });
         if (window != null) { host.Options.Graphics = window.Graphics; host.Options.Input = window.Input; }
         GameSettings.Use(null);

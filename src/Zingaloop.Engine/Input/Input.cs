@@ -42,6 +42,9 @@ public interface IInputSource
     void Poll(ref RawInput raw);
 }
 
+/// <summary>Sees the raw input of a frame before anything reads it, and may take it away from the game.</summary>
+public delegate void RawInputFilter(ref RawInput raw);
+
 /// <summary>
 /// Pointer, touches and keyboard for this frame. The mouse is touch 0; while Ctrl is held and the left
 /// button is down, touch 1 mirrors it through the screen centre so pinches can be played with a mouse.
@@ -62,6 +65,12 @@ public static class Input
     public static int touchCount => S.touchCount;
     public static Touch GetTouch(int index) => S.touches[index];
     public static bool touchSupported => true;
+
+    /// <summary>
+    /// Runs on every poll before the game reads the input. A layer drawn over the whole game (an ad on
+    /// screen) reads the pointer here and clears it, so nothing under it sees a touch or a key.
+    /// </summary>
+    public static RawInputFilter filter { get => S.filter; set => S.filter = value; }
     public static bool multiTouchEnabled { get; set; } = true;
 
     public static bool GetKeyDown(KeyCode k) => S.keys[(int)k] && !S.prevKeys[(int)k];
@@ -89,6 +98,7 @@ internal sealed class InputState
     bool mirrorActive;
     Vector2 prevMirror;
     RawInput raw;
+    public RawInputFilter filter;
 
     public bool Down(int b) => (uint)b < 3 && buttons[b] && !prevButtons[b];
     public bool Held(int b) => (uint)b < 3 && buttons[b];
@@ -104,6 +114,7 @@ internal sealed class InputState
         Array.Clear(raw.Keys);
         raw.Wheel = 0;
         source?.Poll(ref raw);
+        filter?.Invoke(ref raw);
         hasPointer = raw.HasPointer;
         mouse = raw.MousePosition;
         buttons[0] = raw.LeftButton; buttons[1] = raw.RightButton; buttons[2] = raw.MiddleButton;

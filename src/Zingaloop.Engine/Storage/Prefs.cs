@@ -24,6 +24,12 @@ public static class Prefs
 
     /// <summary>Writes pending changes to disk now (atomically). Returns false when the write failed (logged).</summary>
     public static bool Save() => S.Save();
+
+    /// <summary>
+    /// Saves without holding up the frame: the values are taken now and written (atomically, as
+    /// <see cref="Save"/> does) on a worker. A later <see cref="Save"/> waits for it first.
+    /// </summary>
+    public static void SaveInBackground() => S.SaveInBackground();
 }
 
 /// <summary>
@@ -58,6 +64,7 @@ public sealed class PrefStore : IRuntimeModule
     {
         runtime = rt;
         rt.Quitting += SaveIfChanged;
+        rt.Disposing += WaitForWrites;
     }
 
     /// <summary>Full path of the preference file, or null when the runtime has no data folder.</summary>
@@ -154,6 +161,7 @@ public sealed class PrefStore : IRuntimeModule
     {
         lock (gate)
             if (loaded && dirty) SaveLocked();
+        WaitForWrites();
     }
 
     public bool Save()
@@ -165,21 +173,71 @@ public sealed class PrefStore : IRuntimeModule
         }
     }
 
+    readonly object writeGate = new();
+    byte[] pendingWrite;
+    Task writer;
+
+    public void SaveInBackground()
+    {
+        byte[] bytes;
+        lock (gate)
+        {
+            EnsureLoaded();
+            if (!dirty || folder == null) return;
+            bytes = Serialize();
+            dirty = false;
+        }
+        lock (writeGate)
+        {
+            pendingWrite = bytes; // only the newest picture matters
+            if (writer == null || writer.IsCompleted) writer = Task.Run(WriteLoop);
+        }
+    }
+
+    void WriteLoop()
+    {
+        while (true)
+        {
+            byte[] bytes;
+            lock (writeGate)
+            {
+                bytes = pendingWrite;
+                pendingWrite = null;
+                if (bytes == null) return;
+            }
+            if (!WriteFile(bytes)) Volatile.Write(ref dirty, true); // the next save tries again (no lock: a save may be waiting on us)
+        }
+    }
+
+    /// <summary>Waits for a background save still on its way (quit, the synchronous save).</summary>
+    public void WaitForWrites()
+    {
+        Task t;
+        lock (writeGate) t = writer;
+        try { t?.Wait(TimeSpan.FromSeconds(5)); } catch (Exception e) { Log.Warning("prefs: background save failed: " + e.Message); }
+    }
+
     bool SaveLocked()
     {
         if (folder == null) return false;
+        WaitForWrites();
+        if (!WriteFile(Serialize())) return false;
+        dirty = false;
+        return true;
+    }
+
+    bool WriteFile(byte[] bytes)
+    {
         string path = Path.Combine(folder, FileName), temp = Path.Combine(folder, TempName);
         try
         {
             Directory.CreateDirectory(folder);
-            byte[] bytes = Serialize();
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
             File.Move(temp, path, overwrite: true);
-            dirty = false;
             return true;
         }
         catch (Exception e)

@@ -67,6 +67,8 @@ public abstract class FullScreenAdBase : Behaviour, IFullScreenAdEvents
     /// <summary>Real time since start when an ad of this format was last shown or closed; −30 at creation.</summary>
     public float LastTimeShow => lastTimeShow;
     public string Placement => placement;
+    /// <summary>The placement handed to the network with a show; the scene's name unless the format keeps its own.</summary>
+    protected virtual string ShowPlacement => string.IsNullOrEmpty(placement) ? AdReport.ScenePlacement : placement;
     public virtual bool IsAdAvailable => heldAd != null && heldAd.CanShowAd();
 
     protected static IAdService Service => Runtime.Current.Get<IAdService>();
@@ -102,8 +104,31 @@ public abstract class FullScreenAdBase : Behaviour, IFullScreenAdEvents
     {
         post ??= AdThread.Poster();
         var p = post;
+        heldAd.SetPlacement(ShowPlacement);
         heldAd.Show(new MainThreadFullScreenEvents(this, this, p), onEarned == null ? null : r => p(() => { if (this.IsAlive()) onEarned(r); }));
     }
+
+    Coroutine retryRoutine;
+
+    /// <summary>
+    /// Runs <paramref name="load"/> again after <paramref name="seconds"/> of real time (a frozen game must
+    /// not stop the reloads). One retry waits at a time: a newer one replaces it.
+    /// </summary>
+    protected void RetryLater(float seconds, Action load)
+    {
+        if (retryRoutine != null) StopCoroutine(retryRoutine);
+        retryRoutine = StartCoroutine(RetryRoutine(seconds, load));
+    }
+
+    System.Collections.IEnumerator RetryRoutine(float seconds, Action load)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        retryRoutine = null;
+        load();
+    }
+
+    /// <summary>Whether a retry is waiting (tests).</summary>
+    internal bool RetryPending => retryRoutine != null;
 
     public abstract void OnAdPaid(AdValue value);
     public abstract void OnAdImpressionRecorded();

@@ -4,8 +4,9 @@ namespace Zingaloop.Game;
 
 /// <summary>
 /// The one adaptive banner at the bottom edge, loaded hidden at start and shown by the screens;
-/// collapsible where the policy allows. This is the view and load core; the load retries and the
-/// periodic refresh sit in the marked places.
+/// collapsible where the policy allows (paid installs always, organic ones when the policy says so).
+/// Failed loads retry hidden after 2, 4, 6 ... seconds. While a screen keeps it shown, the banner is
+/// refreshed every TimeRefreshBanner seconds (TimeRefreshBanner_NonOrganic for paid installs).
 /// </summary>
 public sealed class AdmobBanner : Behaviour, IBannerEvents
 {
@@ -17,12 +18,30 @@ public sealed class AdmobBanner : Behaviour, IBannerEvents
     bool isShowing;
     bool isShowCollab;
     int retry;
+    Coroutine refresh, retryRoutine;
+    float refreshEvery;
 
     /// <summary>A view exists and is meant to be on screen.</summary>
     public bool IsShowing => _bannerView != null && isShowing;
     /// <summary>The last request asked for a collapsible banner.</summary>
     public bool IsShowCollab => isShowCollab;
     public int Retry => retry;
+    /// <summary>The periodic refresh runs (the banner is shown).</summary>
+    public bool Refreshing => refresh != null;
+    /// <summary>The refresh interval read when the refresh started, in seconds.</summary>
+    public float RefreshInterval => refreshEvery;
+
+    /// <summary>
+    /// The banner's height in the units of <paramref name="canvas"/> (the layout units of screens), so it
+    /// can be compared with their sizes; 0 while hidden.
+    /// </summary>
+    public float HeightInCanvasUnits(Canvas canvas)
+    {
+        float px = HeightBanner;
+        if (px <= 0) return 0;
+        float scale = canvas.IsAlive() ? canvas.scaleFactor : 1f;
+        return scale > 0 ? px / scale : px;
+    }
 
     /// <summary>The banner's height in screen pixels; 0 while it is hidden or absent.</summary>
     public float HeightBanner
@@ -101,14 +120,36 @@ public sealed class AdmobBanner : Behaviour, IBannerEvents
         {
             if (_bannerView == null || isShowCollab) LoadAd(true, true);
             else { _bannerView.Show(); isShowing = true; }
+            if (refresh == null && IsShowing) refresh = StartCoroutine(Refresh());
         }
         else if (c.TurnOnBannerCollap)
         {
             isShowing = false;
-            // The periodic refresh stops here.
+            StopRefresh();
             _bannerView?.Hide();
         }
         else _bannerView?.Hide();
+    }
+
+    void StopRefresh()
+    {
+        if (refresh != null) StopCoroutine(refresh);
+        refresh = null;
+    }
+
+    System.Collections.IEnumerator Refresh()
+    {
+        var c = FirebaseManager.ConfigAds ?? new ConfigAds();
+        refreshEvery = GameAppsflyer.OrganicStatus == 1 ? c.TimeRefreshBanner : c.TimeRefreshBanner_NonOrganic;
+        // A broken policy value must not turn into a reload every frame.
+        if (refreshEvery < 5f) refreshEvery = 5f;
+        var wait = new WaitForSecondsRealtime(refreshEvery);
+        while (true)
+        {
+            yield return wait;
+            if (!isShowing) { refresh = null; yield break; }
+            LoadAd(true, true);
+        }
     }
 
     void IBannerEvents.OnBannerAdLoaded(string responseInfo)
@@ -121,13 +162,30 @@ public sealed class AdmobBanner : Behaviour, IBannerEvents
     {
         Log.Error("BannerAdmobManager Banner view failed to load an ad with error : " + error);
         retry += 1;
-        // The delayed retry belongs here.
+        if (retryRoutine != null) StopCoroutine(retryRoutine);
+        retryRoutine = StartCoroutine(RetryLoad(retry * 2f));
     }
 
-    void IAdEvents.OnAdPaid(AdValue v) => Log.Info(string.Format("BannerAdmobManager Banner view paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+    System.Collections.IEnumerator RetryLoad(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+        retryRoutine = null;
+        LoadAd();
+    }
+
+    void IAdEvents.OnAdPaid(AdValue v)
+    {
+        Log.Info(string.Format("BannerAdmobManager Banner view paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        AdReport.Paid("banner", AdReport.ScenePlacement, _bannerView?.UnitId ?? Unit, v);
+    }
+
     void IAdEvents.OnAdImpressionRecorded() => Log.Info("BannerAdmobManager Banner view recorded an impression.");
     void IAdEvents.OnAdClicked() => Log.Info("BannerAdmobManager Banner view was clicked.");
-    void IAdEvents.OnAdFullScreenContentOpened() => Log.Info("BannerAdmobManager Banner view full screen content opened.");
+    void IAdEvents.OnAdFullScreenContentOpened()
+    {
+        Log.Info("BannerAdmobManager Banner view full screen content opened.");
+        AdReport.Displayed("ad_displayed_banner");
+    }
     void IAdEvents.OnAdFullScreenContentClosed() => Log.Info("BannerAdmobManager Banner view full screen content closed.");
 
     protected override void OnDestroy() => DestroyBannerView();

@@ -4,8 +4,9 @@ namespace Zingaloop.Game;
 
 /// <summary>
 /// The interstitial: one ad held at a time, from the launch unit or the regular unit, shown at natural
-/// breaks. This is the loading and showing core; the show gates (attribution, progress, remote
-/// switch, capping) and the load retries sit in the marked places.
+/// breaks. A show passes, in order: the organic gate, the progress gate (the rate prompt closed once),
+/// the remote switch, a rewarded ad on screen, and the capping after a rewarded ad and after the last
+/// interstitial. Failed loads retry after 2, 4, 6 ... seconds, counted over the whole run.
 /// </summary>
 public sealed class AdmobInter : FullScreenAdBase
 {
@@ -40,7 +41,7 @@ public sealed class AdmobInter : FullScreenAdBase
         {
             Log.Error(string.Format("AdmobInter - LoadAd - LoadFalse:{0}:IDLoad:{1}", error, UnitFor(false)));
             retry += 1;
-            // The delayed retry belongs here.
+            RetryLater(retry * 2f, () => LoadAd());
         });
     }
 
@@ -48,7 +49,29 @@ public sealed class AdmobInter : FullScreenAdBase
     public void ShowInterstitialAd(string Position = "nothing", bool obligatory = false)
     {
         Log.Warning("AdmobInter-ShowInterstitialAd-Start");
-        // The attribution, progress, remote-switch and capping gates come first, here.
+        var c = Config;
+        if (Position != "interAOA" && GameAppsflyer.OrganicStatus == 1 && !c.ShowOrganicInter)
+        {
+            Log.Warning("AppovinInter-ShowInter-Organic ShowOrganicInter =false");
+            return;
+        }
+        if (!obligatory)
+        {
+            bool rated = DataManager.HasInstance && DataManager.Instance.PlayerData.RateGame;
+            if (!rated) { Log.Warning("AppovinInter-ShowInter-Dont finish 3 level"); return; }
+            if (!c.TurnOnInter) { Log.Warning("AdmobInter-ShowInterstitialAd-CloseAdByFirebase"); return; }
+        }
+        var manager = AdmobManager.HasInstance ? AdmobManager.Instance : null;
+        var reward = manager.IsAlive() ? manager.AdmobReward : null;
+        bool rewardShowing = reward.IsAlive() && reward.IsShowing;
+        if (rewardShowing)
+        {
+            Log.Warning(string.Format("AdmobInter-ShowInterstitialAd-IsShowing-{0}-{1}", rewardShowing, isShowing));
+            return;
+        }
+        float now = Time.realtimeSinceStartup;
+        if (reward.IsAlive() && now < reward.LastTimeShow + c.InterCappingTime) { Log.Warning("AdmobInter-ShowInterstitialAd-CloseReward"); return; }
+        if (now < lastTimeShow + c.InterCappingTime) { Log.Warning("AdmobInter-ShowInterstitialAd-CloseInter"); return; }
         if (heldAd == null) { Log.Error("Interstitial ad is not ready yet."); return; }
         if (!heldAd.CanShowAd())
         {
@@ -64,10 +87,19 @@ public sealed class AdmobInter : FullScreenAdBase
         lastTimeShow = Time.realtimeSinceStartup;
     }
 
-    public override void OnAdPaid(AdValue v) => Log.Info(string.Format("Interstitial ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+    public override void OnAdPaid(AdValue v)
+    {
+        Log.Info(string.Format("Interstitial ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        AdReport.Paid("interstitial", placement, UnitFor(false), v);
+    }
+
     public override void OnAdImpressionRecorded() => Log.Info("Interstitial ad recorded an impression.");
     public override void OnAdClicked() => Log.Info("Interstitial ad was clicked.");
-    public override void OnAdFullScreenContentOpened() => Log.Info("Interstitial ad full screen content opened.");
+    public override void OnAdFullScreenContentOpened()
+    {
+        Log.Info("Interstitial ad full screen content opened.");
+        AdReport.Displayed(loadAOA ? "ad_displayed_interAOA" : "ad_displayed_inter");
+    }
 
     public override void OnAdFullScreenContentClosed()
     {

@@ -3,8 +3,9 @@ using Zingaloop.Engine;
 namespace Zingaloop.Game;
 
 /// <summary>
-/// Native ads: one loader per slot, slots by positive index or by the view object. This is the loader
-/// core; retries and the views that draw the ads sit in the marked places.
+/// Native ads: one loader per slot, slots by positive index or by the view object. A loader keyed by
+/// a view is released when that view goes away, so views that come and go leave no loaders behind
+/// that keep retrying.
 /// </summary>
 public sealed class AdmobNative : Behaviour
 {
@@ -58,6 +59,25 @@ public sealed class AdmobNative : Behaviour
     }
 
     public int LoaderCount => dicObjBuilder.Count + dicIntBuilder.Count;
+
+    /// <summary>Forgets the loader filed under a view object and stops its retries (the view was destroyed).</summary>
+    public void Release(GameObject obj)
+    {
+        if (obj == null || !dicObjBuilder.TryGetValue(obj, out var b)) return;
+        dicObjBuilder.Remove(obj);
+        b.Dispose();
+    }
+
+    /// <summary>The loader of a positive slot, or null (tests and tools).</summary>
+    public NativeBuilder BuilderOf(int index) => dicIntBuilder.TryGetValue(index, out var b) ? b : null;
+
+    protected override void OnDestroy()
+    {
+        foreach (var b in dicObjBuilder.Values) b.Dispose();
+        foreach (var b in dicIntBuilder.Values) b.Dispose();
+        dicObjBuilder.Clear();
+        dicIntBuilder.Clear();
+    }
 }
 
 /// <summary>The loader of one native slot; holds its latest ad.</summary>
@@ -67,33 +87,68 @@ public sealed class NativeBuilder(string id, string placement)
     public string placement { get; } = placement;
     volatile INativeAd native;
     int retry;
+    volatile bool disposed;
+    public int Loads { get; private set; }
 
     /// <summary>The last loaded ad, or null. Written whole, so a reader sees the old or the new one.</summary>
     public INativeAd Native => native;
     public int Retry => retry;
+    public bool Disposed => disposed;
+
+    /// <summary>Queues a new load for the next frame.</summary>
+    public void GetNewNative()
+    {
+        if (MainThreadDispatcher.HasInstance) MainThreadDispatcher.Instance.Enqueue(LoadAd);
+        else LoadAd();
+    }
+
+    /// <summary>Forgets the ad and loads anew.</summary>
+    public void ReLoad()
+    {
+        native = null;
+        LoadAd();
+    }
+
+    /// <summary>Stops this loader: late answers are dropped and no retry follows.</summary>
+    public void Dispose() => disposed = true;
 
     public void LoadAd()
     {
+        if (disposed) return;
+        Loads++;
         Logs.LogWarning("AdmobNative - LoadAd - Start - " + ID);
         var service = Runtime.Current.Get<IAdService>();
         if (service == null) { Log.Warning("AdmobNative - no advertising service installed"); return; }
         var post = AdThread.Poster();
+        this.post = post;
         service.LoadNative(ID, new AdRequest(), (ad, error) =>
         {
+            if (disposed) { ad?.Destroy(); return; }
             if (ad != null)
             {
                 Logs.LogWarning("AdmobNative - HandleNativeAdLoaded - " + ID);
+                ad.Paid += OnPaidAnyThread;
                 native = ad;
                 post(() => retry = 0);
             }
             else post(() =>
             {
+                if (disposed) return;
                 retry += 1;
                 // Always printed (not only with the switchable log): a slot that never fills should be visible.
                 Log.Warning("AdmobNative - HandleNativeAdFailedToLoad - " + ID + " - reson:" + (error?.Message ?? ""));
-                // The delayed retry through the dispatcher belongs here.
+                if (MainThreadDispatcher.HasInstance) MainThreadDispatcher.Instance.Enqueue(LoadAd, retry * 2f);
             });
         });
         Logs.LogWarning("AdmobNative - LoadAd - End - " + ID);
+    }
+
+    Action<Action> post;
+
+    void OnPaidAnyThread(AdValue v)
+    {
+        var p = post;
+        if (p == null) return;
+        p(() => AdReport.Paid("native", placement, ID, v));
     }
 }

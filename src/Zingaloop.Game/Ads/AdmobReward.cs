@@ -4,8 +4,9 @@ namespace Zingaloop.Game;
 
 /// <summary>
 /// The rewarded ad. Every request answers its caller exactly once: true when the player watched the
-/// ad through, false when nothing could be shown or the ad closed or failed before the reward. The
-/// remote switch, the "no ads" notices and the offline rule sit in the marked places.
+/// ad through, or when the reward is passed without an ad (remote switch off, an ad held that cannot
+/// show, none held but passNoAds and online); false when nothing may be passed, or the ad closed or
+/// failed before the reward.
 /// </summary>
 public sealed class AdmobReward : FullScreenAdBase
 {
@@ -32,35 +33,61 @@ public sealed class AdmobReward : FullScreenAdBase
         {
             Logs.LogError("AdmobReward ad failed to load an ad with error : " + error);
             retry += 1;
-            // The delayed retry belongs here.
+            RetryLater(retry * 2f, LoadAd);
         });
     }
 
-    /// <summary>Shows the rewarded ad; <paramref name="onDone"/> hears once whether the reward was earned.</summary>
+    /// <summary>Shows the rewarded ad; <paramref name="onDone"/> hears once whether the reward was granted.</summary>
     public void ShowRewardedAd(string placement, Action<bool> onDone, bool passNoAds = false)
     {
-        // The remote switch and the pass-without-ads rule come first, here.
-        if (heldAd == null || !heldAd.CanShowAd())
+        if (!Config.TurnOnReward)
         {
-            Logs.Log("AdmobReward-ShowRewardedAd-_rewardedAd is null");
+            onDone?.Invoke(true);
+            Logs.Log("AdmobReward-ShowRewardedAd-TurnOnReward:OFF");
+            return;
+        }
+        if (heldAd != null)
+        {
+            Logs.Log("AdmobReward-ShowRewardedAd-_rewardedAd is not null");
+            if (pending != null || isShowing)
+            {
+                // A second request while one is on screen: the first keeps its answer, this one is refused,
+                // and the ad on screen is not thrown away for a reload.
+                Log.Warning("AdmobReward-ShowRewardedAd-AlreadyShowing");
+                onDone?.Invoke(false);
+                return;
+            }
+            if (heldAd.CanShowAd())
+            {
+                FirebaseManager.LogEvent(GameEvent.Create("Showreward").Add("Type", "Normal"));
+                pending = onDone ?? (_ => { });
+                earned = false;
+                isShowing = true;
+                this.placement = placement ?? "Nothing";
+                lastTimeShow = Time.realtimeSinceStartup;
+                ShowHeld(_ => { if (earned) return; earned = true; Answer(true); });
+                return;
+            }
+            AdReport.Notice("Has Ads - Ads Cant Show");
+            LoadAd();
+            onDone?.Invoke(true);
+            return;
+        }
+        Logs.Log("AdmobReward-ShowRewardedAd-_rewardedAd is null");
+        if (!passNoAds || !AdReport.Online())
+        {
+            AdReport.Notice("No Ads", new Color(0, 1, 0, 1));
             onDone?.Invoke(false);
             return;
         }
-        if (pending != null)
-        {
-            // A second request while one is on screen: the first keeps its answer, this one is refused.
-            Log.Warning("AdmobReward-ShowRewardedAd-AlreadyShowing");
-            onDone?.Invoke(false);
-            return;
-        }
-        Logs.Log("AdmobReward-ShowRewardedAd-_rewardedAd is not null");
-        pending = onDone ?? (_ => { });
-        earned = false;
-        isShowing = true;
-        this.placement = placement ?? "Nothing";
-        lastTimeShow = Time.realtimeSinceStartup;
-        ShowHeld(_ => { earned = true; Answer(true); });
+        FirebaseManager.LogEvent(GameEvent.Create("Showreward").Add("Type", "Miss"));
+        AdReport.Notice("No Ads - InternetConnect");
+        onDone?.Invoke(true);
     }
+
+    /// <summary>The same request with the arguments in the order the screens know it.</summary>
+    public void ShowRewardedAd(Action<bool> callback = null, string Position = "Nothing", bool passNoAds = false) =>
+        ShowRewardedAd(Position, callback, passNoAds);
 
     void Answer(bool value)
     {
@@ -69,10 +96,19 @@ public sealed class AdmobReward : FullScreenAdBase
         cb?.Invoke(value);
     }
 
-    public override void OnAdPaid(AdValue v) => Log.Info(string.Format("AdmobReward ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+    public override void OnAdPaid(AdValue v)
+    {
+        Log.Info(string.Format("AdmobReward ad paid {0} {1}.", v.ValueMicros, v.CurrencyCode));
+        AdReport.Paid("rewarded", placement, Config.IDReward, v);
+    }
+
     public override void OnAdImpressionRecorded() => Log.Info("AdmobReward ad recorded an impression.");
     public override void OnAdClicked() => Log.Info("AdmobReward ad was clicked.");
-    public override void OnAdFullScreenContentOpened() => Log.Info("AdmobReward ad full screen content opened.");
+    public override void OnAdFullScreenContentOpened()
+    {
+        Log.Info("AdmobReward ad full screen content opened.");
+        AdReport.Displayed("ad_displayed_reward");
+    }
 
     public override void OnAdFullScreenContentClosed()
     {

@@ -157,7 +157,18 @@ public sealed class ConsentDialog : Behaviour
         panel.localScale = new Vector3(s, s, 1);
     }
 
+    static readonly object paintGate = new();
+    static Task warm;
+
+    /// <summary>Paints the dialog's pictures on a worker, so opening it later costs no painting on a frame.</summary>
+    public static Task WarmAsync() => warm ??= Task.Run(PaintOnce);
+
     static void PaintOnce()
+    {
+        lock (paintGate) PaintLocked();
+    }
+
+    static void PaintLocked()
     {
         panelTex ??= Painter.Paint(920, 1180, c =>
         {

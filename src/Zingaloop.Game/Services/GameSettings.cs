@@ -34,6 +34,14 @@ public sealed class GameSettings
         ("mediation_consent_string", "grFUNXQfxvjmePqeusl", "consent string passed to the second mediation partner"),
         ("store_host", "store.example.com", "host of the app store whose details page the rate prompt opens"),
         ("url_dry_run", "false", "log web addresses instead of opening them (tests)"),
+        ("ads_load_failure", "never", "simulated ad network: which loads fail: never, always, first:N (the first N of each format) or a probability 0..1"),
+        ("ads_load_delay_seconds", "0.4", "simulated ad network: seconds before a load answers"),
+        ("ads_show_failure", "never", "simulated ad network: which full-screen shows fail to open: never, always, first:N or a probability 0..1"),
+        ("ads_expiry_seconds", "0", "simulated ad network: seconds a loaded ad stays showable (0: no limit)"),
+        ("ads_app_open_expiry_seconds", "0", "seconds before a loaded app-open ad counts as too old for a return to the game (0: four hours)"),
+        ("ads_rewarded_off", "false", "simulated ad network: serve no rewarded ads"),
+        ("ads_native_images", "normal", "simulated native ads: normal, none (no picture) or broken (an empty picture entry)"),
+        ("ads_native_fallback_label", "Sponsored", "label of a native ad whose advertiser or call-to-action text is empty"),
     };
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);

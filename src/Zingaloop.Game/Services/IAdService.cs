@@ -70,6 +70,8 @@ public interface IFullScreenAd
     /// <summary>Shows the ad; <paramref name="onUserEarnedReward"/> runs only for a rewarded ad watched through.</summary>
     void Show(IFullScreenAdEvents events, Action<AdReward> onUserEarnedReward = null);
     void Destroy();
+    /// <summary>The placement the coming show is for (networks that print or report it take it).</summary>
+    void SetPlacement(string placement) { }
 }
 
 /// <summary>The one adaptive banner view: loads into itself, shown or hidden by the game.</summary>

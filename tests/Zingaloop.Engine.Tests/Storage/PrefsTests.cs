@@ -143,4 +143,23 @@ public class PrefsTests
         Assert.Contains(t.Logs.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("prefs: could not save"));
         h.Quit(); // tries again, fails quietly
     }
+
+    [Fact]
+    public void A_background_save_lands_whole_and_a_later_save_is_never_overtaken_by_it()
+    {
+        using var t = new TestHost();
+        Prefs.SetInt("n", 1);
+        Prefs.SaveInBackground();
+        Prefs.SetInt("n", 2);
+        Prefs.SaveInBackground();
+        Prefs.SetInt("n", 3);
+        Assert.True(Prefs.Save()); // waits for the background writes, then writes the newest values
+        using (var again = Relaunch(t.DataDir)) Assert.Equal(3, Prefs.GetInt("n"));
+
+        using var t2 = new TestHost();
+        Prefs.SetString("k", "v");
+        Prefs.SaveInBackground();
+        t2.Runtime.Service<PrefStore>().WaitForWrites();
+        Assert.Contains("\"k\"", File.ReadAllText(PrefsFile(t2)));
+    }
 }

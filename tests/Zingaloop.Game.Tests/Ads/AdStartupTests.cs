@@ -119,6 +119,7 @@ public class AdStartupTests
         Assert.True(t.Logs.Contains("AdmobInter - LoadAd - LoadFalse:Code: 3"));
         Assert.False(m.admobInter.IsAdAvailable);
         // Nothing held: a show request is refused with its line and nothing else happens.
+        DataManager.Instance.PlayerData.RateGame = true;
         m.admobInter.ShowInterstitialAd("winFrameNext");
         Assert.True(t.Logs.Contains("Interstitial ad is not ready yet."));
         Assert.False(m.admobInter.IsShowing);

@@ -59,6 +59,7 @@ public class ControllerTests
         Assert.Equal(1, stored.gameCout);
         Assert.Equal(1, stored.TimePlayGame);
         Assert.Equal(1, stored.CurrentMap); // the level after 901
+        f.T.Runtime.Service<PrefStore>().WaitForWrites(); // saves during play land on a worker
         Assert.Contains("gameCout", File.ReadAllText(Path.Combine(f.T.DataDir, PrefStore.FileName)));
         Assert.True(FrameManager.Instance.GetFrame<WinFrame>().gameObject.activeSelf);
         Assert.False(FrameManager.Instance.GetFrame<GameFrame>().AdView.showNative);

@@ -94,20 +94,23 @@ public sealed class DataManager : Singleton<DataManager>
 
     public static string Serialize(PlayerData data) => JsonSerializer.Serialize(data, Json);
 
-    public void SaveData()
+    /// <summary>Stores the record. During play the file is written on a worker (no hitch); pause and quit write it before going on.</summary>
+    public void SaveData() => SaveData(wait: false);
+
+    public void SaveData(bool wait)
     {
         string text = Serialize(PlayerData);
         Prefs.SetString(PLAYER_DATA, text);
-        Prefs.Save();
+        if (wait) Prefs.Save(); else Prefs.SaveInBackground();
         Log.Info("[DATA] Save data completed\n <content>: " + text);
     }
 
     protected override void OnApplicationPause(bool pause)
     {
-        if (pause) SaveData();
+        if (pause) SaveData(wait: true);
     }
 
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit() => SaveData(wait: true);
 
     static int Clamp(int index, int count) => index < 0 || index >= count ? 0 : index;
 

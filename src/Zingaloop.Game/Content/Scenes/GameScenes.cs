@@ -28,7 +28,21 @@ public static class GameScenes
         AdmobManager.Template,
     };
 
-    static Task soundWarm;
+    static Task soundWarm, jsonWarm;
+
+    /// <summary>
+    /// Runs the player record and policy through the JSON reader and writer once on a worker, so their
+    /// first use on the main thread (the launch saves the record and reads the policy) costs no frame.
+    /// </summary>
+    public static Task WarmJson() => jsonWarm ??= Task.Run(() =>
+    {
+        try
+        {
+            DataManager.Parse(DataManager.Serialize(new PlayerData()));
+            FirebaseManager.ParseList(System.Text.Json.JsonSerializer.Serialize(new ConfigAdsVersion(), DataManager.Json));
+        }
+        catch (Exception e) { Log.Warning("warming the JSON reader failed: " + e.Message); }
+    });
 
     /// <summary>Starts rendering the sound kit on workers, once per process; the task ends when every clip is ready.</summary>
     public static Task WarmSounds() => soundWarm ??= SoundKit.WarmAsync();
@@ -41,14 +55,15 @@ public static class GameScenes
     public static List<Action> WarmSteps()
     {
         var steps = new List<Action>();
-        foreach (var font in new[] { Font.Bold, Font.Regular })
-            foreach (var size in TextSizes)
-                steps.Add(() =>
-                {
-                    float scale = MathF.Sqrt(Screen.width / 1080f * (Screen.height / 1920f));
-                    int bucket = Font.BucketFor(size * scale);
-                    foreach (char c in Glyphs) font.GetGlyph(c, bucket);
-                });
+        // The consent dialog comes up within the first dozen frames: its text sizes go first.
+        foreach (var (font, size) in new[] { (Font.Regular, 36), (Font.Bold, 54), (Font.Bold, 72) }.Concat(
+                     new[] { Font.Bold, Font.Regular }.SelectMany(f => TextSizes.Select(sz => (f, sz)))))
+            steps.Add(() =>
+            {
+                float scale = MathF.Sqrt(Screen.width / 1080f * (Screen.height / 1920f));
+                int bucket = Font.BucketFor(size * scale);
+                foreach (char c in Glyphs) font.GetGlyph(c, bucket);
+            });
         steps.AddRange(SceneUi.WarmSteps);
         steps.AddRange(HomeScene.WarmSteps);
         return steps;

@@ -22,7 +22,7 @@ public sealed class HomeFrameNew : FrameBase
     public Button btn_VoiceChallenge;
     /// <summary>Opens the paged level menu.</summary>
     public Button btn_LevelMenu;
-    public NativeAdSlot adView;
+    public Game.UINativeAdView adView;
     /// <summary>Template of the native view placed in native-slot cards.</summary>
     public Prefab uINativeAd;
     /// <summary>Level cards between two native slots (0: none).</summary>
@@ -129,7 +129,9 @@ public sealed class HomeFrameNew : FrameBase
         title.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
         frame.btn_LevelMenu = UiBuild.Button(header, "LevelMenuButton", ArtKit.IconButton(IconKind.Menu, ButtonStyle.Secondary, 150), new Vector2(-430, 0), new Vector2(150, 150));
         frame.btn_SettingsFrame = UiBuild.Button(header, "SettingsButton", ArtKit.IconButton(IconKind.Settings, ButtonStyle.Secondary, 150), new Vector2(430, 0), new Vector2(150, 150));
-        frame.adView = UiBuild.Rect(header, "NativeAd", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<NativeAdSlot>();
+        // The home screen's own native ad has no room of its own here; the list's native slots carry the ads.
+        frame.adView = Game.UINativeAdView.Build(header, -1, "HomeNativeAd");
+        frame.adView.gameObject.SetActive(false);
 
         // ---- hero: the emblem, its rays, and the two friends who slide in for the start
         var hero = Top(rt, "Hero", -455, 420);

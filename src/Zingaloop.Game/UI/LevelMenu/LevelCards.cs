@@ -93,6 +93,8 @@ public static class LevelCards
         unlock.text = "Watch to unlock";
         unlock.fontSize = Math.Max(26, nameSize - 8);
         unlock.resizeTextForBestFit = true;
+        unlock.resizeTextMinSize = 14;
+        unlock.resizeTextMaxSize = unlock.fontSize;
         unlock.font = Font.Bold;
         unlock.color = Palette.White.ToColor();
         unlock.alignment = TextAnchor.MiddleCenter;
@@ -105,11 +107,14 @@ public static class LevelCards
     }
 
     /// <summary>
-    /// The native card: a warm panel that reads as an advertisement, with its switch
-    /// (<see cref="NativeAdSlot.Show"/>). It stands where the network's native view will go.
+    /// The native view of a card or a screen: the network's native layout, scaled to fit whatever
+    /// holds it, over a warm "Sponsored" placeholder that shows while no ad is in.
     /// </summary>
     public static Prefab NativeTemplate => nativeTemplate ??= new Prefab("NativeCard", BuildNative, ui: true);
     static Prefab nativeTemplate;
+
+    /// <summary>The native view inside a holder made from <see cref="NativeTemplate"/>.</summary>
+    public static UINativeAdView ViewOf(GameObject holder) => holder.IsAlive() ? holder.GetComponentInChildren<UINativeAdView>(true) : null;
 
     static void BuildNative(GameObject root)
     {
@@ -118,7 +123,6 @@ public static class LevelCards
         var back = root.AddComponent<Image>();
         back.sprite = ArtKit.Panel(Palette.Lighter(Palette.Yellow, 0.55f), 32);
         back.type = Image.Type.Sliced;
-        root.AddComponent<NativeAdSlot>();
         var icon = Part(rt, "Icon", 0.3f, 0.42f, 0.7f, 0.86f).gameObject.AddComponent<Image>();
         icon.sprite = ArtKit.IconButton(IconKind.Heart, ButtonStyle.Accent, 160);
         icon.preserveAspect = true;
@@ -131,6 +135,8 @@ public static class LevelCards
         label.text = "Sponsored";
         label.fontSize = 34;
         label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 14;
+        label.resizeTextMaxSize = 34;
         label.font = Font.Bold;
         label.color = Palette.White.ToColor();
         label.alignment = TextAnchor.MiddleCenter;
@@ -142,5 +148,25 @@ public static class LevelCards
         ad.color = Palette.DarkGrey.ToColor();
         ad.alignment = TextAnchor.MiddleCenter;
         ad.raycastTarget = false;
+        var view = UINativeAdView.Build(rt);
+        view.gameObject.AddComponent<NativeFit>();
+    }
+}
+
+/// <summary>Scales a fixed-size native layout down (never up) to fit its holder, keeping its shape.</summary>
+public sealed class NativeFit : Behaviour
+{
+    Vector2 seen = new(-1, -1);
+
+    protected override void LateUpdate()
+    {
+        if (transform.parent is not RectTransform holder) return;
+        var size = holder.rect.size;
+        if (size == seen) return;
+        seen = size;
+        var card = NativeCardArt.CardSize;
+        float k = MathF.Min(1f, MathF.Min(size.X / card.X, size.Y / card.Y));
+        if (k <= 0) k = 1f;
+        transform.localScale = new Vector3(k, k, 1);
     }
 }

@@ -18,7 +18,7 @@ public sealed class LevelMenuFrame : FrameBase
     public Text pageTxt;
     public Button btn_Close;
     /// <summary>Native views lent to the native-slot cards of the visible page.</summary>
-    public List<NativeAdSlot> lstUINativeAdView = new();
+    public List<UINativeAdView> lstUINativeAdView = new();
     public RecyclingPageView myScroller;
     public int spaceNative = 3;
     public float widthCell = 1000;
@@ -26,7 +26,7 @@ public sealed class LevelMenuFrame : FrameBase
     public int currentIndex;
     public int amountLevel = 100;
     public int startIndex;
-    public NativeAdSlot uiNativeAdView;
+    public UINativeAdView uiNativeAdView;
     public readonly List<int> indexLevelFrame = new();
     Tween tween;
     bool writing;
@@ -193,8 +193,8 @@ public sealed class LevelMenuFrame : FrameBase
             var v = lstUINativeAdView[i];
             if (!v.IsAlive()) continue;
             v.Show(false);
-            // The stand-in view has its own picture: it is only seen while it is switched on.
-            v.gameObject.SetActive(false);
+            // The holder's placeholder picture is only seen while its view is lent to a card.
+            v.transform.parent?.gameObject.SetActive(false);
         }
         if (lstUINativeAdView.Count == 0 || !myScroller.IsAlive()) return;
         int next = 0;
@@ -207,10 +207,11 @@ public sealed class LevelMenuFrame : FrameBase
             var view = lstUINativeAdView[next];
             next = (next + 1) % lstUINativeAdView.Count;
             if (!view.IsAlive()) continue;
-            view.gameObject.SetActive(true);
+            var holder = view.transform.parent;
+            holder.gameObject.SetActive(true);
             view.Show(true);
-            var vr = view.transform as RectTransform;
-            view.transform.SetParent(card.transform, false);
+            var vr = holder as RectTransform;
+            holder.SetParent(card.transform, false);
             if (vr != null) { vr.Stretch(); vr.anchoredPosition = Vector2.Zero; }
         }
     }
@@ -260,9 +261,13 @@ public sealed class LevelMenuFrame : FrameBase
             var view = LevelCards.NativeTemplate.Instantiate(pr);
             view.name = "MenuNative" + i;
             view.SetActive(false);
-            frame.lstUINativeAdView.Add(view.GetComponent<NativeAdSlot>());
+            var v = LevelCards.ViewOf(view);
+            v.indexNative = -1;
+            frame.lstUINativeAdView.Add(v);
         }
-        frame.uiNativeAdView = UiBuild.Rect(pr, "MenuNativeAd", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<NativeAdSlot>();
+        // The menu's own native ad has no room on the panel; the cards' slots carry the ads.
+        frame.uiNativeAdView = UINativeAdView.Build(pr, -1, "MenuNativeAd");
+        frame.uiNativeAdView.gameObject.SetActive(false);
 
         frame.showAnimation = new UIAnimation().PopIn(panel.transform, 0.85f, 0.25f).RealTime();
         frame.hideAnimation = UIAnimation.PopOut(panel.transform, 0.85f, 0.15f).RealTime();

@@ -128,12 +128,12 @@ public sealed class LevelMenuView : Behaviour
     public void InitNative()
     {
         if (!displayNative.IsAlive()) return;
-        if (displayNative.GetComponentInChildren<NativeAdSlot>(true) != null) return;
+        if (displayNative.GetComponentInChildren<UINativeAdView>(true) != null) return;
         var template = home.IsAlive() ? home.UINativeAdView : null;
         if (template == null) return;
         var go = template.Instantiate(displayNative.transform);
         if (!go.IsAlive()) return;
         go.rectTransform?.Stretch();
-        go.GetComponent<NativeAdSlot>()?.Show(true);
+        LevelCards.ViewOf(go)?.Show(true);
     }
 }

@@ -22,7 +22,7 @@ public sealed class ContinentsFrame : FrameBase
     public bool canShowV;
     public int selectIndex = -1;
     public bool runSkip;
-    public NativeAdSlot adNative;
+    public UINativeAdView adNative;
     public float topBanner = 200f;
     public float botBanner = 800f;
     Tween tween, tweenSkip;
@@ -164,7 +164,7 @@ public sealed class ContinentsFrame : FrameBase
         nr.sizeDelta = new Vector2(900, 300);
         nr.anchoredPosition = new Vector2(0, 220);
         native.transform.SetAsFirstSibling();
-        frame.adNative = native.GetComponent<NativeAdSlot>();
+        frame.adNative = LevelCards.ViewOf(native);
 
         frame.showAnimation = new UIAnimation().SlideFrom(tabsRt, new Vector2(0, -200), 0.35f).PopIn(titleBox, 0.8f, 0.3f).RealTime();
         frame.hideAnimation = new UIAnimation().SlideTo(tabsRt, new Vector2(-1200, 0), 0.25f).RealTime();
@@ -176,7 +176,7 @@ public sealed class WelcomeFrame : FrameBase
 {
     public const float ContinueDelay = 2f;
     public Button continueBtn;
-    public NativeAdSlot adView;
+    public UINativeAdView adView;
     Tween tween;
 
     protected override void Start() => continueBtn?.onClick.AddListener(OnContinueBtn);
@@ -220,7 +220,7 @@ public sealed class WelcomeFrame : FrameBase
         var native = LevelCards.NativeTemplate.Instantiate(rt);
         native.rectTransform.anchoredPosition = new Vector2(0, -800);
         native.rectTransform.sizeDelta = new Vector2(900, 220);
-        frame.adView = native.GetComponent<NativeAdSlot>();
+        frame.adView = LevelCards.ViewOf(native);
         frame.showAnimation = new UIAnimation().PopIn(card.transform, 0.7f, 0.35f).RealTime();
     }
 }
@@ -228,7 +228,7 @@ public sealed class WelcomeFrame : FrameBase
 /// <summary>A two-page introduction: "next" slides to the second page, "start" opens the home screen.</summary>
 public sealed class TutorialFrame : FrameBase
 {
-    public NativeAdSlot adView;
+    public UINativeAdView adView;
     public RectTransform tutorial_0, tutorial_1;
     public Button btn_Next, btn_Start;
     public Vector2 sizeScreen;
@@ -288,7 +288,10 @@ public sealed class TutorialFrame : FrameBase
         frame.tutorial_1 = Page(rt, "Tutorial1", IconKind.Star, "Win and go on", "Each win opens the next level.\nStuck? Skip it or try again.");
         frame.btn_Next = UiBuild.Button(rt, "TutorialNext", ArtKit.Button(ButtonStyle.Secondary), new Vector2(0, -620), new Vector2(560, 180), "Next", 80);
         frame.btn_Start = UiBuild.Button(rt, "TutorialStart", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -620), new Vector2(560, 180), "Start", 80);
-        frame.adView = UiBuild.Rect(rt, "TutorialNative", Vector2.Zero, Vector2.Zero).gameObject.AddComponent<NativeAdSlot>();
+        var native = LevelCards.NativeTemplate.Instantiate(rt);
+        native.rectTransform.anchoredPosition = new Vector2(0, -830);
+        native.rectTransform.sizeDelta = new Vector2(900, 200);
+        frame.adView = LevelCards.ViewOf(native);
     }
 
     static RectTransform Page(RectTransform parent, string name, IconKind icon, string title, string text)

@@ -1,0 +1,169 @@
+using System.Numerics;
+using SkiaSharp;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
+
+namespace Zingaloop.Game;
+
+/// <summary>Pictures of the simulated network's house ads, painted once per creative and kept.</summary>
+internal static class SimAdArt
+{
+    static readonly Dictionary<string, Texture> textures = new();
+    static readonly Dictionary<string, Sprite> sprites = new();
+
+    static Texture Cached(string key, Func<Texture> make)
+    {
+        if (textures.TryGetValue(key, out var t) && !t.Released) return t;
+        t = make();
+        textures[key] = t;
+        return t;
+    }
+
+    static Sprite CachedSprite(string key, Func<Sprite> make)
+    {
+        if (sprites.TryGetValue(key, out var s) && !s.texture.Released) return s;
+        s = make();
+        sprites[key] = s;
+        return s;
+    }
+
+    /// <summary>The app icon of a creative: a rounded tile in its colour with the art kit's glyph.</summary>
+    public static Texture IconTexture(SimCreative c) => Cached("icon-" + c.Title, () =>
+    {
+        var glyph = ArtKit.Icon(c.Icon, 128).texture;
+        var tile = Painter.Paint(160, 160, cv =>
+        {
+            Painter.RoundRect(cv, new SKRect(4, 8, 156, 158), 36, Palette.Darker(c.Tint, 0.35f), 0);
+            Painter.RoundRect(cv, new SKRect(4, 2, 156, 150), 36, c.Tint, 0);
+        }, "simads-icon-" + c.Title);
+        // The glyph goes on top, centred (both textures are plain RGBA pixels).
+        Blend(tile, glyph, (tile.width - glyph.width) / 2, (tile.height - glyph.height) / 2 + 4);
+        tile.Apply();
+        return tile;
+    });
+
+    /// <summary>A 2:1 picture: the middle band of the creative's scene.</summary>
+    public static Texture WidePicture(SimCreative c) => Cached("wide-" + c.Title, () =>
+    {
+        var src = ArtKit.Background(c.Picture).texture;
+        int w = src.width / 2, h = w / 2;
+        var dst = new Texture(w, h, "simads-wide-" + c.Title);
+        int y0 = Math.Max(0, src.height / 2 - h);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                dst.Pixels[y * w + x] = src.Pixels[Math.Min(src.height - 1, y0 + y * 2) * src.width + Math.Min(src.width - 1, x * 2)];
+        dst.Apply();
+        return dst;
+    });
+
+    static void Blend(Texture dst, Texture src, int ox, int oy)
+    {
+        for (int y = 0; y < src.height; y++)
+        {
+            int dy = y + oy;
+            if ((uint)dy >= (uint)dst.height) continue;
+            for (int x = 0; x < src.width; x++)
+            {
+                int dx = x + ox;
+                if ((uint)dx >= (uint)dst.width) continue;
+                uint s = src.Pixels[y * src.width + x];
+                uint a = s >> 24;
+                if (a == 0) continue;
+                int i = dy * dst.width + dx;
+                if (a == 255) { dst.Pixels[i] = s; continue; }
+                uint d = dst.Pixels[i];
+                uint Mix(int shift) => ((((s >> shift) & 0xFF) * a + ((d >> shift) & 0xFF) * (255 - a)) / 255) << shift;
+                dst.Pixels[i] = Mix(0) | Mix(8) | Mix(16) | 0xFF000000u;
+            }
+        }
+    }
+
+    /// <summary>The full-screen card: cream, rounded, outlined, with a band of the creative's colour on top.</summary>
+    public static Sprite Card(SimCreative c) => CachedSprite("card-" + c.Title, () =>
+    {
+        const int w = 900, h = 1320;
+        var tex = Painter.Paint(w, h, cv =>
+        {
+            Painter.RoundRect(cv, new SKRect(12, 24, w - 12, h - 4), 64, Palette.WithAlpha(SKColors.Black, 90), 0);
+            Painter.RoundRect(cv, new SKRect(8, 8, w - 8, h - 20), 64, Palette.Cream, 8, Palette.Ink);
+            using var band = new SKPath();
+            band.AddRoundRect(new SKRoundRect(new SKRect(12, 12, w - 12, 230), 60, 60));
+            using var fill = Painter.FillPaint(c.Tint);
+            cv.Save();
+            cv.ClipRect(new SKRect(0, 0, w, 230));
+            cv.DrawPath(band, fill);
+            cv.Restore();
+            cv.DrawRect(new SKRect(12, 150, w - 12, 230), fill);
+        }, "simads-card-" + c.Title);
+        return Sprite.Create(tex);
+    });
+
+    /// <summary>The picture frame inside the card (a rounded outline drawn over the picture).</summary>
+    public static Sprite PictureFrame() => CachedSprite("frame", () =>
+    {
+        const int w = 820, h = 640;
+        var tex = Painter.Paint(w, h, cv =>
+        {
+            using var p = Painter.StrokePaint(Palette.Ink, 8);
+            cv.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40, p);
+            // Rounded corners: the cream of the card covers the picture's square corners.
+            using var cream = Painter.FillPaint(Palette.Cream);
+            using var outside = new SKPath { FillType = SKPathFillType.EvenOdd };
+            outside.AddRect(new SKRect(0, 0, w, h));
+            outside.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40));
+            cv.DrawPath(outside, cream);
+            cv.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40, p);
+        }, "simads-frame");
+        return Sprite.Create(tex);
+    });
+
+    /// <summary>A pill for the countdown and the badges; nine-sliced.</summary>
+    public static Sprite Pill(SKColor color) => CachedSprite("pill-" + color, () =>
+    {
+        const int s = 96, r = 48;
+        var tex = Painter.Paint(s, s, cv => Painter.RoundRect(cv, new SKRect(0, 0, s, s), r, color, 0), "simads-pill");
+        return Sprite.Create(tex, 100f, new Vector4(r - 1, r - 1, r - 1, r - 1));
+    });
+
+    /// <summary>A rounded button face in a colour, with a darker lip; nine-sliced.</summary>
+    public static Sprite Button(SKColor color) => CachedSprite("button-" + color, () =>
+    {
+        const int w = 200, h = 130, r = 54;
+        var tex = Painter.Paint(w, h, cv =>
+        {
+            Painter.RoundRect(cv, new SKRect(6, 16, w - 6, h - 4), r, Palette.Darker(color, 0.35f), 6, Palette.Ink);
+            Painter.RoundRect(cv, new SKRect(6, 4, w - 6, h - 16), r, color, 6, Palette.Ink);
+        }, "simads-button");
+        return Sprite.Create(tex, 100f, new Vector4(r + 6, r + 6, r + 6, r + 6));
+    });
+
+    /// <summary>The banner strip: white with a top hairline.</summary>
+    public static Sprite Strip() => CachedSprite("strip", () =>
+    {
+        var tex = Painter.Paint(64, 64, cv =>
+        {
+            using var f = Painter.FillPaint(Palette.White);
+            cv.DrawRect(new SKRect(0, 0, 64, 64), f);
+            using var l = Painter.FillPaint(Palette.Grey);
+            cv.DrawRect(new SKRect(0, 0, 64, 4), l);
+        }, "simads-strip");
+        return Sprite.Create(tex, 100f, new Vector4(8, 8, 8, 8));
+    });
+
+    /// <summary>The fold tab of the collapsible banner: a rounded tab with a down chevron.</summary>
+    public static Sprite FoldTab() => CachedSprite("fold", () =>
+    {
+        const int w = 160, h = 80;
+        var tex = Painter.Paint(w, h, cv =>
+        {
+            using var tab = new SKPath();
+            tab.AddRoundRect(new SKRoundRect(new SKRect(2, 2, w - 2, h + 40), 36, 36));
+            Painter.Shape(cv, tab, Palette.White, 4, Palette.Grey, highlight: false);
+            using var chev = Painter.StrokePaint(Palette.DarkGrey, 10);
+            using var p = new SKPath();
+            p.MoveTo(w / 2 - 28, 28); p.LineTo(w / 2, 54); p.LineTo(w / 2 + 28, 28);
+            cv.DrawPath(p, chev);
+        }, "simads-fold");
+        return Sprite.Create(tex);
+    });
+}
