@@ -149,17 +149,32 @@ public static class LevelCards
         ad.alignment = TextAnchor.MiddleCenter;
         ad.raycastTarget = false;
         var view = UINativeAdView.Build(rt);
-        view.gameObject.AddComponent<NativeFit>();
+        var fit = view.gameObject.AddComponent<NativeFit>();
+        fit.back = back;
+        fit.placeholder = new[] { icon.gameObject, pill.gameObject, ad.gameObject };
     }
 }
 
 /// <summary>Scales a fixed-size native layout down (never up) to fit its holder, keeping its shape.</summary>
 public sealed class NativeFit : Behaviour
 {
+    /// <summary>The placeholder under the view: hidden while an ad is in.</summary>
+    public Image back;
+    public GameObject[] placeholder = Array.Empty<GameObject>();
     Vector2 seen = new(-1, -1);
+    int adIn = -1;
+    UINativeAdView view;
 
     protected override void LateUpdate()
     {
+        view ??= GetComponent<UINativeAdView>();
+        int now = view != null && view.root.IsAlive() && view.root.gameObject.activeSelf ? 1 : 0;
+        if (now != adIn)
+        {
+            adIn = now;
+            if (back != null) back.enabled = now == 0;
+            foreach (var p in placeholder) if (p.IsAlive()) p.SetActive(now == 0);
+        }
         if (transform.parent is not RectTransform holder) return;
         var size = holder.rect.size;
         if (size == seen) return;

@@ -151,6 +151,9 @@ public sealed class ContinentsFrame : FrameBase
             t.font = Font.Bold;
             t.color = Palette.Ink.ToColor();
             t.alignment = TextAnchor.MiddleLeft;
+            t.resizeTextForBestFit = true;
+            t.resizeTextMinSize = 24;
+            t.resizeTextMaxSize = 50;
             t.raycastTarget = false;
             tabs.lstTabmenber.Add(member);
         }
