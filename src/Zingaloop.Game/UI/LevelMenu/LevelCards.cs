@@ -29,6 +29,8 @@ public static class LevelCards
     public static LevelMenuView Card(string name = "LevelCard", int nameSize = 40)
     {
         var root = new GameObject(name, true).rectTransform;
+        // Built asleep, so the card wakes with its parts wired.
+        root.gameObject.SetActive(false);
         var card = root.gameObject.AddComponent<LevelMenuView>();
 
         var empty = Part(root, "Empty", 0, 0, 1, 1).gameObject.AddComponent<Image>();
@@ -103,6 +105,7 @@ public static class LevelCards
         var native = Part(root, "NativeHolder", 0, 0, 1, 1);
         card.displayNative = native.gameObject;
         native.gameObject.SetActive(false);
+        root.gameObject.SetActive(true);
         return card;
     }
 

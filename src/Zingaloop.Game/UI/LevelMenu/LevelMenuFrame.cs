@@ -324,6 +324,7 @@ public sealed class LevelMenuGroup : Behaviour
     internal static RectTransform CreatePage()
     {
         var rt = new GameObject("MenuPage", true).rectTransform;
+        rt.gameObject.SetActive(false);
         var g = rt.gameObject.AddComponent<LevelMenuGroup>();
         var bar = new GameObject("PageBar", true, rt).rectTransform;
         bar.anchorMin = bar.anchorMax = new Vector2(0.5f, 0);
@@ -332,6 +333,7 @@ public sealed class LevelMenuGroup : Behaviour
         g.preBtn = UiBuild.Button(bar, "PrevPage", ArtKit.IconButton(IconKind.Back, ButtonStyle.Secondary, 150), new Vector2(-300, 0), new Vector2(150, 150));
         g.nextBtn = UiBuild.Button(bar, "NextPage", ArtKit.IconButton(IconKind.Next, ButtonStyle.Secondary, 150), new Vector2(300, 0), new Vector2(150, 150));
         g.pageTxt = UiBuild.Label(bar, "PageText", "", 64, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(300, 110), bold: true);
+        rt.gameObject.SetActive(true);
         return rt;
     }
 }
