@@ -16,6 +16,10 @@ public sealed class CommandLine
     public int? Seed;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public string Scene = DefaultScene;
+    /// <summary>A level to open straight away, by its catalogue name (as if picked in the level menu).</summary>
+    public string Level;
+    /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
+    public readonly List<(float x, float y, double at)> Taps = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
     public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
@@ -26,6 +30,10 @@ public sealed class CommandLine
         Usage: Zingaloop.Desktop [options]
 
           --scene NAME        scene to open (default: Logo, the game; Showcase shows the engine)
+          --level NAME        open a level directly, as if picked in the level menu
+                              (a catalogue name such as LevelGame22)
+          --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
+                              (repeatable; for screenshots of a level in play)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -117,6 +125,15 @@ public sealed class CommandLine
                     o.Scene = Next();
                     if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
                     break;
+                case "--level":
+                    o.Level = Next();
+                    if (string.IsNullOrWhiteSpace(o.Level)) { error = "--level needs a level name (for example LevelGame22)"; return null; }
+                    o.Scene = "Game";
+                    break;
+                case "--tap":
+                    if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
+                    o.Taps.Add(tap);
+                    break;
                 case "--set":
                 {
                     string kv = Next();
@@ -166,6 +183,20 @@ public sealed class CommandLine
     {
         foreach (var (k, _, _) in Zingaloop.Game.GameSettings.Known) if (k == key) return true;
         return false;
+    }
+
+    public static bool TryParseTap(string text, out (float x, float y, double at) tap)
+    {
+        tap = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        int at = text.IndexOf('@'), comma = text.IndexOf(',');
+        if (comma <= 0 || at <= comma) return false;
+        var inv = CultureInfo.InvariantCulture;
+        if (!float.TryParse(text.AsSpan(0, comma), NumberStyles.Float, inv, out var x) || !float.TryParse(text.AsSpan(comma + 1, at - comma - 1), NumberStyles.Float, inv, out var y)
+            || !double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, inv, out var s)) return false;
+        if (x < 0 || y < 0 || !(s >= 0) || double.IsInfinity(s)) return false;
+        tap = (x, y, s);
+        return true;
     }
 
     public static bool TryParseSize(string text, out int w, out int h)

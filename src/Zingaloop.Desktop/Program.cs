@@ -63,6 +63,7 @@ public static class Program
         ScreensCheck.Register();
         DeviceCheckScene.Register();
         AdsCheckScene.Register();
+        if (opt.Level != null && !PickLevel(opt.Level)) return 2;
         if (!SceneManager.IsRegistered(opt.Scene))
         {
             Console.Error.WriteLine($"zingaloop: no scene named '{opt.Scene}'");
@@ -74,7 +75,7 @@ public static class Program
         window.Graphics.FirstFramePresented += () =>
             Log.Info($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
         host.Options.Graphics = window.Graphics;
-        host.Options.Input = window.Input;
+        host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);
@@ -99,6 +100,21 @@ public static class Program
         if (shot == null) return 0;
         if (window.Graphics.CaptureSucceeded != true) { Console.Error.WriteLine("zingaloop: the screenshot was not written"); return 1; }
         return VerifyScreenshot(shot) ? 0 : 1;
+    }
+
+    /// <summary>Opens the game scene on one level, as the level menu does; false (with a message) for a name not in the menu.</summary>
+    static bool PickLevel(string name)
+    {
+        var menu = Zingaloop.Game.Content.Catalogue.Menu();
+        int index = menu.FindIndex(e => string.Equals(e.name, name, StringComparison.OrdinalIgnoreCase));
+        if (index < 0)
+        {
+            Console.Error.WriteLine($"zingaloop: no level named '{name}' in the level menu; there are: {string.Join(", ", menu.Select(e => e.name))}");
+            return false;
+        }
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
+        GameSceneManager.LEVEL_SELECT = index;
+        return true;
     }
 
     static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot)
@@ -146,6 +162,7 @@ public static class Program
         rt.Provide<IMicrophone>(new OpenAlMicrophone());
         rt.Provide<IReviewService>(new UnsupportedReviewService());
         rt.Provide<IUrlOpener>(new DesktopUrlOpener());
+        rt.Provide<IGallerySaver>(new PicturesFolderGallery());
         return sink;
     }
 

@@ -13,7 +13,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Frames per stream buffer (two are queued): about 46 ms at 44.1 kHz, enough to ride out a slow frame.</summary>
     public const int FramesPerBuffer = 2048;
 
-    bool deviceTried, deviceReady, warned, fillFailed;
+    bool deviceTried, deviceReady, fillFailed;
     bool open;
     AudioStream stream;
     float[] buffer;
@@ -34,18 +34,14 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         {
             deviceTried = true;
             AlsaQuiet.Install();
-            // A missing device is reported once, below, in the game's own log.
+            // A missing device is reported once, by the mixer, in the game's own log.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             deviceReady = Raylib.IsAudioDeviceReady();
         }
-        if (!deviceReady)
-        {
-            if (!warned) Log.Warning("audio: no sound device found; the game plays silently");
-            warned = true;
-            return false;
-        }
+        // The mixer logs the missing device itself; a second line here would say it twice.
+        if (!deviceReady) return false;
         Raylib.SetAudioStreamBufferSizeDefault(FramesPerBuffer);
         stream = Raylib.LoadAudioStream((uint)sampleRate, 32, (uint)channels);
         if (!Raylib.IsAudioStreamValid(stream))

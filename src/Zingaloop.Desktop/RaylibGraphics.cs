@@ -39,7 +39,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     // State as last set on the GPU for the current pass, so changes flush only when needed.
     EngineBlend currentBlend;
-    bool currentDepth, currentScissor;
+    bool currentDepth, currentDepthWrite = true, currentScissor;
     RectInt currentScissorRect;
     bool warnedDepthClear;
 
@@ -113,7 +113,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         currentBlend = EngineBlend.Alpha;
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
-        SetDepth(false);
+        SetDepth(false, false);
         SetScissor(false, default);
 
         var batches = list.Batches;
@@ -127,7 +127,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 uint tex = TextureFor(batch.Texture);
                 if (tex == 0) continue;
                 SetBlend(batch.Blend);
-                SetDepth(batch.DepthTest);
+                SetDepth(batch.DepthTest, batch.DepthWrite);
                 SetScissor(batch.HasScissor, batch.Scissor);
                 if (batch.HasScissor && (batch.Scissor.Width <= 0 || batch.Scissor.Height <= 0)) continue;
                 Emit(verts + batch.First, batch.Count - batch.Count % 3, tex);
@@ -163,6 +163,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     void Clear(RenderPass pass, RectInt vp)
     {
         Rlgl.DrawRenderBatchActive();
+        EnableDepthWrite(); // a masked depth buffer would not clear
         // A clear ignores the viewport; the scissor keeps it to this camera's rectangle.
         Rlgl.Scissor(vp.X, vp.Y, Math.Max(0, vp.Width), Math.Max(0, vp.Height));
         Rlgl.EnableScissorTest();
@@ -193,12 +194,25 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         });
     }
 
-    void SetDepth(bool on)
+    void SetDepth(bool test, bool write)
     {
-        if (on == currentDepth) return;
+        // With the test off nothing is written anyway: leave the mask as it is.
+        if (!test) write = currentDepthWrite;
+        if (test == currentDepth && write == currentDepthWrite) return;
         Rlgl.DrawRenderBatchActive();
-        currentDepth = on;
-        if (on) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest();
+        if (test != currentDepth) { if (test) Rlgl.EnableDepthTest(); else Rlgl.DisableDepthTest(); }
+        if (write != currentDepthWrite) { if (write) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask(); }
+        currentDepth = test;
+        currentDepthWrite = write;
+    }
+
+    /// <summary>Clears and the next frame's raylib drawing need the depth mask on.</summary>
+    void EnableDepthWrite()
+    {
+        if (currentDepthWrite) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        currentDepthWrite = true;
     }
 
     void SetScissor(bool on, RectInt r)
@@ -218,7 +232,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     void ResetState()
     {
         SetScissor(false, default);
-        SetDepth(false);
+        SetDepth(false, false);
+        EnableDepthWrite();
         SetBlend(EngineBlend.Alpha);
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         currentBlend = EngineBlend.Alpha;

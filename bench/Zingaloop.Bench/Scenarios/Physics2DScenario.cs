@@ -48,6 +48,36 @@ public static class Physics2DScenario
         yield return new BenchFigure("physics2d.step.300bodies.mean", mean, "ms");
         yield return new BenchFigure("physics2d.step.300bodies.p95", times[(int)(times.Length * 0.95)], "ms");
         yield return new BenchFigure("physics2d.step.300bodies.alloc", allocated / (double)MeasuredSteps, "bytes/step");
+        yield return StaticTriggers();
+    }
+
+    /// <summary>
+    /// Twenty kinematic pieces resting inside static triggers (a tween-moved piece in a goal zone): the
+    /// physics finds these overlaps itself every step, which should cost no garbage.
+    /// </summary>
+    static BenchFigure StaticTriggers()
+    {
+        using var host = new GameHost(new HostOptions { SteppedClock = true });
+        for (int i = 0; i < 20; i++)
+        {
+            var zone = new GameObject("zone" + i);
+            zone.transform.position = new Vector3(i * 3f, 0, 0);
+            var box = zone.AddComponent<BoxCollider2D>();
+            box.size = new Vector2(2, 2);
+            box.isTrigger = true;
+            zone.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Static;
+            var piece = new GameObject("piece" + i);
+            piece.transform.position = new Vector3(i * 3f, 0, 0);
+            if (i % 2 == 0) piece.AddComponent<CircleCollider2D>().radius = 0.4f;
+            else piece.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
+            piece.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
+        }
+        float dt = Time.fixedDeltaTime;
+        for (int i = 0; i < WarmUpSteps; i++) host.Step(dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredSteps; i++) host.Step(dt);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return new BenchFigure("physics2d.static_triggers.20.alloc", allocated / (double)MeasuredSteps, "bytes/step");
     }
 
     static void Build()

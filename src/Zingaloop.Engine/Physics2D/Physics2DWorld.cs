@@ -654,13 +654,32 @@ public sealed class Physics2DWorld : IRuntimeModule, IDisposable
         other.Body.GetTransform(out var xb);
         for (int ch = 0; ch < other.Shape.ChildCount; ch++)
         {
-            if (ACol.Collision.TestOverlap(f.Shape, probeChild, other.Shape, ch, ref xa, ref xb))
+            if (Overlap(f.Shape, probeChild, ref xa, other.Shape, ch, ref xb))
             {
                 Touch(probeCollider, oc, true);
                 break;
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether two shapes touch. The library's overlap test builds fresh vertex arrays on every call, so
+    /// circles and polygons (what triggers are made of) go through its contact builders instead, which
+    /// allocate nothing; edges and chains still take the general test.
+    /// </summary>
+    static bool Overlap(AS.Shape a, int ia, ref AC.Transform xa, AS.Shape b, int ib, ref AC.Transform xb)
+    {
+        var m = new ACol.Manifold();
+        switch (a)
+        {
+            case AS.CircleShape ca when b is AS.CircleShape cb: ACol.Collision.CollideCircles(ref m, ca, ref xa, cb, ref xb); break;
+            case AS.PolygonShape pa when b is AS.CircleShape cb: ACol.Collision.CollidePolygonAndCircle(ref m, pa, ref xa, cb, ref xb); break;
+            case AS.CircleShape ca when b is AS.PolygonShape pb: ACol.Collision.CollidePolygonAndCircle(ref m, pb, ref xb, ca, ref xa); break;
+            case AS.PolygonShape pa when b is AS.PolygonShape pb: ACol.Collision.CollidePolygons(ref m, pa, ref xa, pb, ref xb); break;
+            default: return ACol.Collision.TestOverlap(a, ia, b, ib, ref xa, ref xb);
+        }
+        return m.PointCount > 0;
     }
 
     // ---- messages ---------------------------------------------------------------------

@@ -34,6 +34,8 @@ public struct DrawBatch
     public int First, Count;
     public BlendMode Blend;
     public bool DepthTest;
+    /// <summary>Whether the batch writes depth (opaque meshes); transparent draws test against it only.</summary>
+    public bool DepthWrite;
     public bool HasScissor;
     public RectInt Scissor;
 }
@@ -65,7 +67,7 @@ public sealed class RenderList
     readonly List<RenderPass> passPool = new();
     RenderPass current;
     BlendMode blend;
-    bool depth;
+    bool depth, depthWrite;
     readonly Stack<RectInt> scissors = new();
 
     public void Clear()
@@ -76,7 +78,7 @@ public sealed class RenderList
         current = null;
         scissors.Clear();
         blend = BlendMode.Alpha;
-        depth = false;
+        depth = depthWrite = false;
     }
 
     public RenderPass BeginPass(RenderTexture target, Matrix4x4 viewProjection, RectInt viewport, bool clearColor, Color background, bool clearDepth)
@@ -91,14 +93,15 @@ public sealed class RenderList
         current = p;
         scissors.Clear();
         blend = BlendMode.Alpha;
-        depth = false;
+        depth = depthWrite = false;
         return p;
     }
 
     public RenderPass CurrentPass => current;
 
     public void SetBlend(BlendMode mode) => blend = mode;
-    public void SetDepthTest(bool on) => depth = on;
+    /// <summary>Depth test for following draws; they write depth too unless <paramref name="write"/> says otherwise.</summary>
+    public void SetDepthTest(bool on, bool write = true) { depth = on; depthWrite = on && write; }
 
     /// <summary>Clips following draws to a pixel rectangle (nested clips intersect).</summary>
     public void PushScissor(RectInt r)
@@ -117,7 +120,7 @@ public sealed class RenderList
         bool sc = scissors.Count > 0;
         var scRect = sc ? scissors.Peek() : default;
         ref var last = ref Batches[Math.Max(0, BatchCount - 1)];
-        if (current.BatchCount > 0 && last.Texture == texture && last.Blend == blend && last.DepthTest == depth
+        if (current.BatchCount > 0 && last.Texture == texture && last.Blend == blend && last.DepthTest == depth && last.DepthWrite == depthWrite
             && last.HasScissor == sc && (!sc || last.Scissor == scRect))
         {
             last.Count += vertexCount;
@@ -125,7 +128,7 @@ public sealed class RenderList
         else
         {
             if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
-            Batches[BatchCount++] = new DrawBatch { Texture = texture, First = VertexCount, Count = vertexCount, Blend = blend, DepthTest = depth, HasScissor = sc, Scissor = scRect };
+            Batches[BatchCount++] = new DrawBatch { Texture = texture, First = VertexCount, Count = vertexCount, Blend = blend, DepthTest = depth, DepthWrite = depthWrite, HasScissor = sc, Scissor = scRect };
             current.BatchCount++;
         }
         var span = new Span<Vertex>(Vertices, VertexCount, vertexCount);

@@ -164,7 +164,10 @@ public sealed class RenderSystem
         {
             var r = items[i].R;
             items[i].R = null;
-            list.SetDepthTest(r.renderQueue < 2500);
+            // Everything tests depth so a sprite behind a cube stays behind it; only opaque queues write it.
+            list.SetDepthTest(true, r.renderQueue < 2500);
+            // Blend is list state: a renderer that never sets it must not inherit the last one's (additive particles before a text).
+            list.SetBlend(BlendMode.Alpha);
             try { r.Emit(list, cam); }
             catch (Exception e) { Log.Exception(e, r); }
         }

@@ -61,7 +61,7 @@ public sealed class SoftwareRasterizer
             if (clip.Width <= 0 || clip.Height <= 0) continue;
             var ctx = new Ctx
             {
-                tex = batch.Texture ?? Texture.White, blend = batch.Blend, depthTest = batch.DepthTest,
+                tex = batch.Texture ?? Texture.White, blend = batch.Blend, depthTest = batch.DepthTest, depthWrite = batch.DepthWrite,
                 px = px, tw = tw, clip = clip,
             };
             int end = batch.First + batch.Count;
@@ -79,7 +79,7 @@ public sealed class SoftwareRasterizer
     {
         public Texture tex;
         public BlendMode blend;
-        public bool depthTest;
+        public bool depthTest, depthWrite;
         public uint[] px;
         public int tw;
         public RectInt clip;
@@ -152,7 +152,7 @@ public sealed class SoftwareRasterizer
                 {
                     float z = a.z * l0 + b.z * l1 + c.z * l2;
                     if (z > depth[idx]) continue;
-                    depth[idx] = z;
+                    if (ctx.depthWrite) depth[idx] = z;
                 }
                 float iw = a.iw * l0 + b.iw * l1 + c.iw * l2;
                 float k = 1f / iw;

@@ -42,6 +42,9 @@ public sealed class GameSettings
         ("ads_rewarded_off", "false", "simulated ad network: serve no rewarded ads"),
         ("ads_native_images", "normal", "simulated native ads: normal, none (no picture) or broken (an empty picture entry)"),
         ("ads_native_fallback_label", "Sponsored", "label of a native ad whose advertiser or call-to-action text is empty"),
+        ("pictures_dir", "", "folder the saved level pictures go under (empty: the user's Pictures folder)"),
+        ("gallery_fail", "false", "make every picture save fail (tests)"),
+        ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture) or winpause (win, then its settings)"),
     };
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);

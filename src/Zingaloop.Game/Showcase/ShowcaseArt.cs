@@ -58,7 +58,7 @@ public static class ShowcaseArt
     }
 
     /// <summary>A soft round light that fades to nothing at the texture's edge (for additive glows).</summary>
-    public static Texture Glow(int size, Color color)
+    public static Texture Glow(int size, Color color, bool hard = false)
     {
         var t = new Texture(size, size, "glow");
         float c = size * 0.5f;
@@ -67,7 +67,9 @@ public static class ShowcaseArt
             {
                 float d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(c, c)) / c;
                 float k = Mathf.Clamp01(1f - d);
-                t.Pixels[y * size + x] = color.WithAlpha(color.a * k * k).ToRgba32();
+                // A hard glow keeps a bright core (small particles), a soft one falls off quickly.
+                float a = hard ? MathF.Min(1f, k * 1.8f) * k : k * k;
+                t.Pixels[y * size + x] = color.WithAlpha(color.a * a).ToRgba32();
             }
         t.Apply();
         return t;

@@ -94,10 +94,11 @@ public class MeshRenderingTests
         Assert.True(cube.ndcZ < sphere.ndcZ, "the nearer object has the smaller depth");
         Assert.All(new[] { cube.ndcZ, sphere.ndcZ }, z => Assert.InRange(z, -1f, 1f));
 
-        // Opaque first with depth testing, the transparent sphere after without.
+        // Opaque first, testing and writing depth; the transparent sphere after, testing only (hidden behind the cube, not hiding).
         var batches = list.Batches.Take(list.BatchCount).ToArray();
-        Assert.True(batches[0].DepthTest);
-        Assert.False(batches[^1].DepthTest);
+        Assert.True(batches[0].DepthTest && batches[0].DepthWrite);
+        Assert.True(batches[^1].DepthTest);
+        Assert.False(batches[^1].DepthWrite);
         Assert.Equal(BlendMode.Alpha, batches[^1].Blend);
 
         // Sphere vertices on the side facing the light (-X) are brighter than those turned away.

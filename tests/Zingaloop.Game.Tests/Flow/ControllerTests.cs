@@ -13,18 +13,20 @@ public class ControllerTests
         using var f = new FlowFixture();
         f.OpenGame();
         var gc = GameController.Instance;
-        var started = new List<int> { Level.Level };
-        for (int i = 0; i < 4; i++)
+        var ids = DataManager.Instance.listLevelData.Select(d => d.level).ToArray();
+        int n = ids.Length;
+        var started = new List<int> { GameController.CurrentLevelGame.Level };
+        for (int i = 0; i < n + 1; i++)
         {
-            Level.OnWinLevel();
+            GameController.CurrentLevelGame.OnWinLevel();
             gc.NextLevel();
             f.T.Step();
-            started.Add(Level.Level);
+            started.Add(GameController.CurrentLevelGame.Level);
         }
-        // After the wrap 901 is already passed, so it is not appended and "next" still follows 903.
-        Assert.Equal(new[] { 901, 902, 903, 901, 901 }, started);
-        Assert.Equal(new[] { 901, 902, 903 }, GameController.LstPass);
-        Assert.Equal(new[] { 0, 1, 2 }, DataManager.Instance.PlayerData.LstMapOpen);
+        // After the wrap the first level is already passed, so it is not appended and "next" still follows the last one.
+        Assert.Equal(ids.Concat(new[] { ids[0], ids[0] }), started);
+        Assert.Equal(ids, GameController.LstPass);
+        Assert.Equal(Enumerable.Range(0, n), DataManager.Instance.PlayerData.LstMapOpen);
         // Only the current level lives under the controller once the old ones are gone.
         Assert.Single(gc.GetComponentsInChildren<LevelGame>());
     }

@@ -23,19 +23,19 @@ public class PlayThroughTests
         Assert.Equal(901, GameController.CurrentLevelGame.Level);
 
         f.TapUi("Win Target");
-        f.T.Step();
-        f.TapUi("Next");
+        f.T.StepSeconds(WinFrame.RevealDelay + 0.5f); // the picture and buttons come after a second
+        f.TapUi("btn_Next");
         f.T.Step(2);
         Assert.Equal(902, GameController.CurrentLevelGame.Level);
         Assert.False(FrameManager.Instance.GetFrame<WinFrame>().gameObject.activeSelf);
 
         f.TapUi("Lose Target");
-        f.T.Step();
-        f.TapUi("Try Again");
+        f.T.StepSeconds(LoseFrame.NoThanksDelay + 0.5f); // no thanks shows after three seconds
+        f.TapUi("btn_NoThanks");
         f.T.Step(2);
         Assert.Equal(902, GameController.CurrentLevelGame.Level);
 
-        f.TapUi("Home");
+        f.TapUi("btnHome");
         f.StepUntilIn(SceneLoaderManager.SCENE_HOME);
 
         Assert.Equal(new[]

@@ -80,7 +80,7 @@ public class HomeScreenTests
         var home = HomeFrame;
         Assert.True(home.adView.showNative);
         home.btn_SettingsFrame.Press();
-        var settings = FrameManager.Instance.GetFrame<SettingFrame>();
+        var settings = FrameManager.Instance.GetFrame<PauseFrame>();
         Assert.True(settings.gameObject.activeSelf);
         Assert.True(f.LineOf(Inter("homeFrameSetting")) < f.LineOf("OnFrameShowed: " + settings));
         Assert.False(home.adView.showNative);

@@ -13,6 +13,10 @@ public static class GameScenes
         SceneManager.Register(SceneLoaderManager.SCENE_HOME, HomeScene.Build);
         SceneManager.Register(SceneLoaderManager.SCENE_GAME, GameScene.Build);
         LevelGameTest.Register();
+        LevelGame2.Register();
+        LevelGame22.Register();
+        TemplateLv43.Register();
+        TemplateLv48.Register();
     }
 
     /// <summary>The scene-wide services the launch creates, in order, one per frame.</summary>

@@ -38,7 +38,8 @@ public sealed class LevelGameTest : LevelGame
     public static void Register()
     {
         foreach (var entry in Content.Catalogue.MainSeries())
-            Resources.Register("LevelGames/" + entry.name, Template(entry.level, entry.nameGame, entry.name));
+            if (entry.name.StartsWith("LevelGameTest", StringComparison.Ordinal))
+                Resources.Register("LevelGames/" + entry.name, Template(entry.level, entry.nameGame, entry.name));
     }
 
     public static Prefab Template(int level, string title, string name = "LevelGameTest") => new(name, root =>

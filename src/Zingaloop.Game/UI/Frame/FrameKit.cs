@@ -1,17 +1,52 @@
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
 
 namespace Zingaloop.Game;
 
-/// <summary>Shared bits of the stand-in result and game frames.</summary>
+/// <summary>
+/// The advertising requests the screens make. The game's own answer goes to the advertising manager;
+/// a runtime may install another one (tests record the order of requests and actions with it).
+/// </summary>
+public interface IScreenAds
+{
+    /// <summary>Fire and forget: returns at once whether or not an ad shows.</summary>
+    void ShowInterstitial(string placement, bool obligatory);
+    /// <summary><paramref name="onDone"/> hears once whether the reward was granted.</summary>
+    void ShowRewarded(string placement, bool passNoAds, Action<bool> onDone);
+    void ShowBanner(bool show, bool reload, bool bannerNormal);
+}
+
+/// <summary>The requests forwarded to <see cref="AdmobManager"/>; without one, no ad and no reward.</summary>
+public sealed class AdmobScreenAds : IScreenAds
+{
+    public static readonly AdmobScreenAds Shared = new();
+
+    static AdmobManager Ads() => WelcomeSceneManager.Ads();
+
+    public void ShowInterstitial(string placement, bool obligatory) => Ads()?.admobInter?.ShowInterstitialAd(placement, obligatory);
+
+    public void ShowRewarded(string placement, bool passNoAds, Action<bool> onDone)
+    {
+        var reward = Ads()?.admobReward;
+        if (reward.IsAlive()) reward.ShowRewardedAd(placement, onDone, passNoAds);
+        else
+        {
+            Log.Warning("Screens - ShowRewarded - no advertising manager; no reward for " + placement);
+            onDone?.Invoke(false);
+        }
+    }
+
+    public void ShowBanner(bool show, bool reload, bool bannerNormal) => Ads()?.admobBanner?.ShowBannerView(show, reload, bannerNormal);
+}
+
+/// <summary>Shared bits of the in-game frames.</summary>
 internal static class FrameKit
 {
-    /// <summary>Asks for an interstitial with the placement, when the advertising manager exists; never waits.</summary>
-    public static void RequestInter(string placement)
-    {
-        var ads = WelcomeSceneManager.Ads();
-        ads?.admobInter.ShowInterstitialAd(placement, false);
-    }
+    public static IScreenAds Ads => Runtime.Current.Get<IScreenAds>() ?? AdmobScreenAds.Shared;
+
+    /// <summary>Asks for an interstitial with the placement; never waits.</summary>
+    public static void RequestInter(string placement) => Ads.ShowInterstitial(placement, false);
 
     public static void GoHome()
     {
@@ -20,9 +55,16 @@ internal static class FrameKit
         else SceneManager.LoadSceneAsync(SceneLoaderManager.SCENE_HOME);
     }
 
-    public static void PlayEffect(AudioClip clip)
+    public static SoundManager Sound() =>
+        SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null ? SoundManager.Instance : null;
+
+    public static void PlayEffect(AudioClip clip) => Sound()?.PlaySound(clip);
+
+    /// <summary>The running level's identifier as the analytics events want it.</summary>
+    public static string LevelId()
     {
-        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
+        var lg = GameController.CurrentLevelGame;
+        return (lg != null ? lg.Level : -1).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Frame templates have a full-screen root that starts hidden.</summary>
@@ -33,11 +75,70 @@ internal static class FrameKit
         rt.sizeDelta = Vector2.Zero; rt.anchoredPosition = Vector2.Zero;
         root.SetActive(false);
     }
+
+    /// <summary>A full-screen image that takes the touches meant for what lies below.</summary>
+    public static Image Dim(Transform parent, Color color)
+    {
+        var rt = new GameObject("Dim", true, parent).rectTransform;
+        rt.Stretch();
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = color;
+        return img;
+    }
+
+    /// <summary>A round icon button of the art kit, anchored at <paramref name="anchor"/>.</summary>
+    public static Button IconButton(Transform parent, string name, IconKind icon, ButtonStyle style, Vector2 pos, float size = 150, Vector2? anchor = null)
+    {
+        var b = UiBuild.Button(parent, name, ArtKit.IconButton(icon, style, (int)size), pos, new Vector2(size, size));
+        Anchor(b.GetComponent<RectTransform>(), anchor ?? new Vector2(0.5f, 0.5f), pos);
+        return b;
+    }
+
+    /// <summary>A wide push button of the art kit with a bold label and an optional icon at its left.</summary>
+    public static Button WideButton(Transform parent, string name, string label, ButtonStyle style, Vector2 pos, Vector2 size, IconKind? icon = null, int fontSize = 64)
+    {
+        var b = UiBuild.Button(parent, name, ArtKit.Button(style), pos, size);
+        var img = b.GetComponent<Image>();
+        img.type = Image.Type.Sliced;
+        var text = b.GetComponentInChildren<Text>(true);
+        if (text == null) text = UiBuild.Label(b.transform, "Label", label, fontSize, Color.white, Vector2.Zero, size, bold: true);
+        text.text = label;
+        text.fontSize = fontSize;
+        // The quiet style has a light face: dark text without the drop shadow.
+        if (style == ButtonStyle.Neutral) text.color = Palette.DarkGrey.ToColor();
+        else text.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
+        if (icon is IconKind k)
+        {
+            // The icon at the left end, the label centred in what is left of the face.
+            float iconSize = MathF.Min(84f, size.Y * 0.5f), left = -size.X * 0.5f + 36f;
+            var ic = UiBuild.Image(b.transform, "Icon", ArtKit.Icon(k, 96), new Vector2(left + iconSize * 0.5f, 4), new Vector2(iconSize, iconSize));
+            ic.raycastTarget = false;
+            float textLeft = left + iconSize + 8f, textRight = size.X * 0.5f - 24f;
+            text.rectTransform.sizeDelta = new Vector2(textRight - textLeft, size.Y);
+            text.rectTransform.anchoredPosition = new Vector2((textLeft + textRight) * 0.5f, 4);
+        }
+        else text.rectTransform.anchoredPosition = new Vector2(0, 4);
+        return b;
+    }
+
+    public static void Anchor(RectTransform rt, Vector2 anchor, Vector2 pos)
+    {
+        rt.anchorMin = rt.anchorMax = anchor;
+        rt.anchoredPosition = pos;
+    }
 }
 
-/// <summary>The slot of the native advertisement in a frame (filled by the advertising work).</summary>
-public sealed class NativeAdSlot : Behaviour
+/// <summary>Places the advertising work's native card in a frame.</summary>
+internal static class NativeSlot
 {
-    public bool showNative;
-    public void Show(bool turnOn) => showNative = turnOn;
+    /// <summary>The card anchored at the bottom centre, scaled down so it keeps clear of the frame's buttons.</summary>
+    public static UINativeAdView Build(Transform parent, float bottom, float scale)
+    {
+        var view = UINativeAdView.Build(parent);
+        var rt = view.gameObject.rectTransform;
+        rt.pivot = new Vector2(0.5f, 0f);
+        FrameKit.Anchor(rt, new Vector2(0.5f, 0f), new Vector2(0, bottom));
+        rt.localScale = new Vector3(scale, scale, 1f);
+        return view;
+    }
 }

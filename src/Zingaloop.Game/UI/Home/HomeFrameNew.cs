@@ -82,7 +82,7 @@ public sealed class HomeFrameNew : FrameBase
     {
         ScreenAds.Inter("homeFrameSetting");
         if (!uiManager.IsAlive()) return;
-        uiManager.Push<SettingFrame>(f => f.onHidden = _ => { if (adView.IsAlive()) adView.Show(true); },
+        uiManager.Push<PauseFrame>(f => f.onHidden = _ => { if (adView.IsAlive()) adView.Show(true); },
             () => { if (adView.IsAlive()) adView.Show(false); });
     }
 

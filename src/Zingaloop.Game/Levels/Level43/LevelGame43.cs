@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Zingaloop.Engine;
+
+namespace Zingaloop.Game.Levels;
+
+/// <summary>
+/// Fruit slicing: a knife slides over a fruit; one tap drops it, the picture is split at the knife
+/// into two halves made of its pixel columns, the halves part and show their share of the width, and
+/// a score of 1000 minus ten points per percent of difference decides the level.
+/// </summary>
+public sealed class LevelGame43 : LevelGame
+{
+    public int scoreRequire = 945;
+    public float yKnifeWin;
+    public float knifeSpeed = 1f;
+    public float spacingAfterCut = 1f;
+    public float spacingAfterRotate = 1f;
+    public float textVerticalOffset = 20f;
+    public HandAction handAction;
+    public ObjectAutoMoveX knifeObjMoveX;
+    public SpriteRenderer fruitSpriteRenderer;
+    public Transform headKnifeTrans;
+    public LineRenderer lineRenderer;
+    public Transform gameTrans;
+    public Text leftTxt, rightTxt;
+    public Text scoreTxt;
+    public Text goalTxt;
+    public AudioClipPlus tapSound;
+    public GameObject leftPartObj, rightPartObj;
+    public float leftPercentage, rightPercentage;
+
+    Coroutine aimRoutine;
+    bool tapped;
+
+    /// <summary>The score of the finished cut (shown on the score label), or -1 before it.</summary>
+    public int Score { get; private set; } = -1;
+
+    protected override void Awake()
+    {
+        if (handAction.IsAlive()) handAction.AddActionDown(_ => OnTap());
+    }
+
+    public override void OnStartLevel()
+    {
+        base.OnStartLevel();
+        if (leftTxt.IsAlive()) leftTxt.gameObject.SetActive(false);
+        if (rightTxt.IsAlive()) rightTxt.gameObject.SetActive(false);
+        if (aimRoutine != null) StopCoroutine(aimRoutine);
+        aimRoutine = StartCoroutine(AimLine());
+    }
+
+    // ---- aim line ------------------------------------------------------------------------
+
+    static readonly Vector3[] linePoints = new Vector3[2];
+
+    IEnumerator AimLine()
+    {
+        while (true)
+        {
+            UpdateAimLine();
+            yield return null;
+        }
+    }
+
+    void UpdateAimLine()
+    {
+        if (!headKnifeTrans.IsAlive() || !lineRenderer.IsAlive()) return;
+        var tip = headKnifeTrans.position;
+        var hit = Physics2D.Raycast(tip.XY(), -Vector2.UnitY);
+        Vector3 target = hit ? new Vector3(hit.point, 0f)
+            : fruitSpriteRenderer.IsAlive() ? fruitSpriteRenderer.transform.position : tip;
+        linePoints[0] = tip;
+        linePoints[1] = target;
+        lineRenderer.positionCount = 2;
+        lineRenderer.SetPositions(linePoints);
+        var lt = lineRenderer.transform;
+        var p = lt.position;
+        lt.position = new Vector3(p.X, p.Y, -1f);
+    }
+
+    // ---- tap, drop and cut ---------------------------------------------------------------
+
+    void OnTap()
+    {
+        if (tapped) return;
+        tapped = true;
+        if (handAction.IsAlive()) handAction.enabled = false;
+        if (knifeObjMoveX.IsAlive()) knifeObjMoveX.enabled = false;
+        if (aimRoutine != null) StopCoroutine(aimRoutine);
+        aimRoutine = null;
+        if (lineRenderer.IsAlive()) lineRenderer.positionCount = 0;
+        DropKnife();
+        PlaySound(tapSound);
+        Log.Info("LevelGame43 - Tap - knife dropped at x " + headKnifeTrans.position.X.ToString("F3", CultureInfo.InvariantCulture));
+    }
+
+    static void PlaySound(AudioClipPlus clip)
+    {
+        if (clip?.audioClip == null) return;
+        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
+    }
+
+    void DropKnife()
+    {
+        if (!headKnifeTrans.IsAlive()) { Cut(); return; }
+        headKnifeTrans.TweenMoveY(yKnifeWin, knifeSpeed).OnComplete(Cut);
+    }
+
+    /// <summary>
+    /// The pixel column the knife cuts at, for a point at local x of a sprite with half-width
+    /// <paramref name="halfWidth"/> over <paramref name="width"/> columns: rounded half to even, and
+    /// kept inside the picture so both halves keep at least one column.
+    /// </summary>
+    public static int CutColumn(float localX, float halfWidth, int width)
+    {
+        float column = (localX + halfWidth) / (2f * halfWidth) * width;
+        int c = float.IsFinite(column) ? (int)MathF.Round(column, MidpointRounding.ToEven) : width / 2;
+        return Math.Clamp(c, 1, Math.Max(1, width - 1));
+    }
+
+    /// <summary>1000 minus ten points per percent of difference, rounded half to even.</summary>
+    public static int ScoreFor(float leftPercentage, float rightPercentage) =>
+        (int)MathF.Round(1000f - 10f * MathF.Abs(leftPercentage - rightPercentage), MidpointRounding.ToEven);
+
+    void Cut()
+    {
+        var sr = fruitSpriteRenderer;
+        var sprite = sr.IsAlive() ? sr.sprite : null;
+        if (sprite == null || sprite.texture.width < 2)
+        {
+            Log.Error("LevelGame43 - Cut - the fruit has no picture wide enough to cut; the level is lost");
+            leftPercentage = 0f; rightPercentage = 100f;
+            CalculateScore();
+            return;
+        }
+        var tex = sprite.texture;
+        int w = tex.width, h = tex.height;
+        float e = sprite.localBounds.width * 0.5f;
+        float x = sr.transform.InverseTransformPoint(new Vector3(headKnifeTrans.position.X, 0f, 0f)).X;
+        int wL = CutColumn(x, e, w);
+        int wR = w - wL;
+
+        var fruitPos = sr.transform.position;
+        leftPartObj = MakeHalf("LeftPart", tex, 0, wL, fruitPos - new Vector3(spacingAfterCut / 2f, 0, 0), sr);
+        rightPartObj = MakeHalf("RightPart", tex, wL, wR, fruitPos + new Vector3(spacingAfterCut / 2f, 0, 0), sr);
+        sr.gameObject.SetActive(false);
+
+        leftPercentage = (float)wL / w * 100f;
+        rightPercentage = (float)wR / w * 100f;
+        Log.Info($"LevelGame43 - Cut - column {wL} of {w}: {leftPercentage.ToString("F1", CultureInfo.InvariantCulture)}% / {rightPercentage.ToString("F1", CultureInfo.InvariantCulture)}%");
+        Separate();
+    }
+
+    GameObject MakeHalf(string name, Texture source, int x0, int width, Vector3 position, SpriteRenderer like)
+    {
+        int h = source.height;
+        var tex = new Texture(width, h, source.name + "-" + name) { filterMode = source.filterMode };
+        var src = source.Pixels;
+        var dst = tex.Pixels;
+        for (int y = 0; y < h; y++) Array.Copy(src, y * source.width + x0, dst, y * width, width);
+        tex.Apply();
+        var sprite = Sprite.Create(tex, new Rect(0, 0, width, h), new Vector2(0.5f, 0.5f), 100f);
+        sprite.name = tex.name;
+
+        var go = new GameObject(name);
+        go.transform.position = position;
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = sprite;
+        r.sortingOrder = like.sortingOrder;
+        r.sortingLayerName = like.sortingLayerName;
+        if (gameTrans.IsAlive()) go.transform.SetParent(gameTrans, true);
+        return go;
+    }
+
+    void Separate()
+    {
+        var l = leftPartObj.transform;
+        var r = rightPartObj.transform;
+        float lx = l.position.X, rx = r.position.X;
+        Tweens.Sequence()
+            .Append(l.TweenRotate(new Vector3(0, 0, 90), 0.5f))
+            .Join(r.TweenRotate(new Vector3(0, 0, -90), 0.5f))
+            .Append(l.TweenMoveX(lx - spacingAfterRotate / 2f, 0.5f))
+            .Join(r.TweenMoveX(rx + spacingAfterRotate / 2f, 0.5f))
+            .OnComplete(ShowLabels);
+    }
+
+    // ---- labels and score ----------------------------------------------------------------
+
+    void ShowLabels()
+    {
+        ShowLabel(leftTxt, leftPartObj, leftPercentage);
+        ShowLabel(rightTxt, rightPartObj, rightPercentage);
+        Invoke(CalculateScore, 1f);
+    }
+
+    void ShowLabel(Text label, GameObject half, float percentage)
+    {
+        if (!label.IsAlive()) return;
+        var ht = half.transform;
+        var r = half.GetComponent<SpriteRenderer>();
+        float top = ht.position.Y + (r != null ? r.bounds.height * 0.5f : 0f);
+        var cam = Camera.main;
+        var screen = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(ht.position.X, top, 0f));
+        var parent = label.rectTransform.parent as RectTransform;
+        var canvas = label.canvas;
+        var eventCam = canvas != null && canvas.renderMode != RenderMode.ScreenSpaceOverlay ? cam : null;
+        if (parent != null && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, eventCam, out var local))
+            label.rectTransform.localPosition = new Vector3(local.X, local.Y + textVerticalOffset, 0f);
+        label.text = "0%";
+        label.gameObject.SetActive(true);
+        Tweens.To(0f, percentage, 1f, v => label.text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", v))
+            .SetEase(Ease.OutQuad).SetTarget(label);
+    }
+
+    public void CalculateScore()
+    {
+        if (goalTxt.IsAlive()) goalTxt.gameObject.SetActive(false);
+        Score = ScoreFor(leftPercentage, rightPercentage);
+        Log.Info("LevelGame43 - CalculateScore - score " + Score.ToString(CultureInfo.InvariantCulture));
+        if (!scoreTxt.IsAlive()) { Finish(); return; }
+        scoreTxt.text = string.Format(CultureInfo.InvariantCulture, "Score: {0}", Score);
+        scoreTxt.gameObject.SetActive(true);
+        var rt = scoreTxt.rectTransform;
+        rt.anchoredPosition = new Vector2(0, Screen.height / 2 + 500);
+        rt.TweenAnchorPos(new Vector2(0, 550), 1f).SetEase(Ease.OutBounce).OnComplete(Finish);
+    }
+
+    void Finish()
+    {
+        if (CheckWinLose(Score)) OnWinLevel(); else OnLoseLevel();
+    }
+
+    /// <summary>True when the score (truncated) reaches <see cref="scoreRequire"/>.</summary>
+    public bool CheckWinLose(float score) => (int)score >= scoreRequire;
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
+using Zingaloop.Game.Content.Scenes;
+
+namespace Zingaloop.Game.Levels;
+
+/// <summary>
+/// The template of level 43. The camera shows 10.8 x 19.2 world units; the game bar covers y above
+/// 7.6 and the ad slot y below -7.4. The knife slides over the middle 3 units of a 4-unit apple, so
+/// every cut lands on the fruit, and a fair player hits the middle about one try in three.
+/// </summary>
+public static class TemplateLv43
+{
+    public const string Name = "LevelGame43";
+    public const string Path = "LevelGames/" + Name;
+    public const string Title = "Cut It in Half";
+
+    public static readonly Vector3 FruitPosition = new(0f, -1.6f, 0f);
+    public const float KnifeY = 1.9f, KnifeTravel = 1.5f, KnifeSlideSpeed = 1.8f;
+
+    public static void Register() => Resources.Register(Path, Template);
+
+    public static readonly Prefab Template = new(Name, root =>
+    {
+        var lg = root.AddComponent<LevelGame43>();
+        lg.level = 43;
+        lg.nameGame = Title;
+        lg.thumnailSprite = ArtLv43.Thumbnail;
+        lg.yKnifeWin = FruitPosition.Y - 1.75f;
+        lg.knifeSpeed = 0.45f;
+        lg.spacingAfterCut = 0.6f;
+        lg.spacingAfterRotate = 1.6f;
+        lg.textVerticalOffset = 40f;
+        lg.tapSound = new AudioClipPlus(SoundKit.Cut);
+
+        var world = new GameObject("World");
+        world.transform.SetParent(root.transform, false);
+        lg.gameTrans = world.transform;
+
+        var backdrop = Sprite(world.transform, "Backdrop", ArtKit.Background(BackgroundKind.Kitchen), new Vector3(0, 0, 5), -100);
+        backdrop.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
+        Sprite(world.transform, "Board", ArtLv43.Board, FruitPosition + new Vector3(0, -1.75f, 0), 1);
+
+        var fruit = Sprite(world.transform, "Fruit", ArtLv43.Fruit, FruitPosition, 2);
+        fruit.gameObject.AddComponent<CircleCollider2D>().radius = 1.85f;
+        lg.fruitSpriteRenderer = fruit;
+
+        var knife = new GameObject("Knife");
+        knife.transform.SetParent(world.transform, false);
+        knife.transform.localPosition = new Vector3(0, KnifeY, 0);
+        var blade = Sprite(knife.transform, "Blade", ArtLv43.Knife, Vector3.Zero, 6);
+        blade.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
+        var mover = knife.AddComponent<ObjectAutoMoveX>();
+        mover.minX = -KnifeTravel;
+        mover.maxX = KnifeTravel;
+        mover.speed = KnifeSlideSpeed;
+        mover.rotationAmount = 6f;
+        lg.knifeObjMoveX = mover;
+        lg.headKnifeTrans = knife.transform;
+
+        var lineGo = new GameObject("Aim Line");
+        lineGo.transform.SetParent(world.transform, false);
+        var line = lineGo.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = 0.06f;
+        line.startColor = new Color(1f, 1f, 1f, 0.95f);
+        line.endColor = new Color(1f, 1f, 1f, 0.55f);
+        line.sortingOrder = 5;
+        line.positionCount = 0;
+        lg.lineRenderer = line;
+
+        var hand = root.AddComponent<HandAction>();
+        lg.handAction = hand;
+
+        // The words: goal and hint at the top, the percentages over the halves, the score falling in.
+        var canvas = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root.transform);
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.planeDistance = 10;
+        lg.gameplayCanvas = canvas;
+        var top = new Vector2(0.5f, 1f);
+        // No panel behind the goal: the text and its hint are one object, so hiding it clears the top.
+        var goal = SceneUi.Label(canvas.transform, "Goal", "Cut the apple exactly in half!", 66, SceneUi.C(Palette.White), new Vector2(0, -290), new Vector2(1000, 90), top);
+        goal.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        var hint = SceneUi.Label(goal.transform, "Goal Hint", "Tap anywhere to drop the knife - 945 points wins", 44, SceneUi.C(Palette.Ink), new Vector2(0, -78), new Vector2(1000, 60), bold: false);
+        hint.gameObject.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.8f);
+        lg.goalTxt = goal;
+
+        lg.leftTxt = Percent(canvas.transform, "Left Percent");
+        lg.rightTxt = Percent(canvas.transform, "Right Percent");
+
+        lg.scoreTxt = SceneUi.Label(canvas.transform, "Score", "Score: 0", 110, SceneUi.C(Palette.Yellow), new Vector2(0, 2000), new Vector2(1000, 170));
+        lg.scoreTxt.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        lg.scoreTxt.gameObject.SetActive(false);
+    });
+
+    static Text Percent(Transform canvas, string name)
+    {
+        var t = SceneUi.Label(canvas, name, "0%", 76, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(360, 110));
+        t.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        t.gameObject.SetActive(false);
+        return t;
+    }
+
+    static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 localPos, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingOrder = order;
+        return sr;
+    }
+}

@@ -1,0 +1,324 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
+using Zingaloop.Game.Content.Scenes;
+
+namespace Zingaloop.Game.Levels;
+
+/// <summary>
+/// The template of level 48: three courses seen from the side. Each course is a kinematic body
+/// turned a quarter round so that its own forward axis runs along the screen: moving it backwards
+/// along that axis slides it to the left, past the chick that stays at <see cref="PlayerX"/>.
+/// Lengths along a course are in its own z; the chick starts at z = 0 and the course moves 3 units
+/// a second, so the 33 to 36 units of a course take 11 to 12 seconds of the 40 on the clock.
+/// </summary>
+public static class TemplateLv48
+{
+    public const string Name = "LevelGame48";
+    public const string Path = "LevelGames/" + Name;
+    public const string Title = "Shout to Fly";
+    public const float PlayerX = -2.5f, PlayerRadius = 0.5f;
+    /// <summary>The stage the main series plays.</summary>
+    public const int ChallengeStage = 0;
+
+    public static void Register() => Resources.Register(Path, Template);
+
+    public static readonly Prefab Template = new(Name, root =>
+    {
+        root.AddComponent<LevelGameCamera>();
+        var lg = root.AddComponent<LevelGame48>();
+        lg.level = 48;
+        lg.nameGame = Title;
+        lg.thumnailSprite = ArtLv48.Thumbnail;
+        lg.levelGameCamera = root.GetComponent<LevelGameCamera>();
+        lg.dontShowNative = true;
+        lg.jumpVelocity = 6f;
+        lg.timeMax = 40f;
+        lg.levelChallenges = ChallengeStage;
+
+        var sun = new GameObject("Sun");
+        sun.transform.SetParent(root.transform, false);
+        sun.transform.rotation = QuaternionExt.Euler(45, -35, 0);
+        sun.AddComponent<Light>().intensity = 0.8f;
+
+        var backdrop = new GameObject("Backdrop");
+        backdrop.transform.SetParent(root.transform, false);
+        backdrop.transform.position = new Vector3(0, 4f, 30f);
+        backdrop.transform.localScale = new Vector3(3.4f, 3.4f, 1f);
+        var bsr = backdrop.AddComponent<SpriteRenderer>();
+        bsr.sprite = ArtKit.Background(BackgroundKind.SkyClouds);
+        bsr.renderQueue = 1000; // behind the course, drawn first
+
+        lg.listStageLv48 = new List<LevelMini48>
+        {
+            Stage(root.transform, 0, new[] { 5.5f }, s =>
+            {
+                Pillar(s, 8, 1.5f); Pillar(s, 14, 2.2f); Pillar(s, 20, 1.5f); Pillar(s, 26, 2.6f);
+                Finish(s, 33);
+            }),
+            Stage(root.transform, 1, new[] { 2.4f, 6f }, s =>
+            {
+                var low = Group(s, "Low Clouds");
+                Ceiling(low, 4, 22, 3.2f);
+                Trigger(low, "Hide", 22.5f);
+                Pillar(s, 9, 1.2f); Pillar(s, 16, 1.4f); Pillar(s, 28, 3.0f);
+                Finish(s, 36);
+            }),
+            Stage(root.transform, 2, new[] { 6f }, s =>
+            {
+                Hanging(s, 10, 3.0f); Pillar(s, 15, 2.0f);
+                Spinner(s, 22, 5.8f);
+                Pillar(s, 29, 1.6f);
+                Finish(s, 35);
+            }),
+        };
+        lg.player = Player(root.transform);
+
+        var vm = root.AddComponent<VoiceManager>();
+        vm.isVoice = true;
+        vm.voiceDataLevels.Add(new VoiceDataLevel(48, "Shout to Fly!", ArtLv48.Chick));
+        lg.voiceManager = vm;
+        var av = root.AddComponent<AudioVisualizer>();
+        av.voiceManager = vm;
+        lg.audioVisualizer = av;
+
+        BuildHud(lg, root.transform, vm);
+        BuildModePanel(lg, root.transform, vm);
+    });
+
+    // ---- the course --------------------------------------------------------------------------
+
+    static LevelMini48 Stage(Transform parent, int index, float[] caps, Action<Transform> build)
+    {
+        var go = new GameObject("Stage " + index);
+        go.transform.SetParent(parent, false);
+        go.transform.position = new Vector3(PlayerX, 0, 0);
+        go.transform.rotation = QuaternionExt.Euler(0, 90, 0);
+        var body = go.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        Box(go.transform, "Ground", 0, 0, 60, -0.5f, 1f, 4f, Palette.Green, "Ground");
+        Box(go.transform, "Soil", 0, 0, 60, -4f, 6f, 4.2f, Palette.Brown, null, collider: false);
+        build(go.transform);
+        go.SetActive(false);
+        return new LevelMini48(go, caps);
+    }
+
+    static Transform Group(Transform parent, string name)
+    {
+        var g = new GameObject(name);
+        g.transform.SetParent(parent, false);
+        return g.transform;
+    }
+
+    /// <summary>A box in course units: <paramref name="z0"/> to <paramref name="z1"/> along, centred at height <paramref name="y"/>.</summary>
+    static GameObject Box(Transform parent, string name, float z0, float z1, float length, float y, float height, float depth,
+        SkiaSharp.SKColor color, string tag, bool collider = true)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        float len = length > 0 ? length : z1 - z0;
+        float zc = length > 0 ? z0 + len * 0.5f - 10f : (z0 + z1) * 0.5f;
+        go.transform.localPosition = new Vector3(0, y, zc);
+        go.transform.localScale = new Vector3(depth, height, len);
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Cube;
+        go.AddComponent<MeshRenderer>().material = new Material(color.ToColor(), name);
+        if (collider) go.AddComponent<BoxCollider>();
+        if (tag != null) go.tag = tag;
+        return go;
+    }
+
+    static void Pillar(Transform s, float z, float height)
+    {
+        Box(s, "Pillar", z - 0.45f, z + 0.45f, 0, height * 0.5f, height, 1.6f, Palette.Orange, "Plane");
+        Box(s, "Pillar Cap", z - 0.6f, z + 0.6f, 0, height + 0.12f, 0.24f, 1.8f, Palette.Darker(Palette.Orange, 0.2f), null, collider: false);
+    }
+
+    static void Hanging(Transform s, float z, float bottom)
+    {
+        const float top = 10f;
+        Box(s, "Hanging Block", z - 0.6f, z + 0.6f, 0, (bottom + top) * 0.5f, top - bottom, 1.6f, Palette.Purple, "Plane");
+    }
+
+    static void Ceiling(Transform parent, float z0, float z1, float y)
+    {
+        // Solid but untagged: the chick bumps its head instead of bouncing the course back.
+        Box(parent, "Ceiling", z0, z1, 0, y + 0.6f, 1.2f, 3f, Palette.Lighter(Palette.Grey, 0.35f), null);
+        for (float z = z0 + 1f; z < z1; z += 3f)
+        {
+            var puff = new GameObject("Cloud");
+            puff.transform.SetParent(parent, false);
+            puff.transform.localPosition = new Vector3(0, y + 0.4f, z);
+            puff.transform.localScale = new Vector3(2.2f, 1.2f, 2.6f);
+            puff.AddComponent<MeshFilter>().sharedMesh = Primitives.Sphere;
+            puff.AddComponent<MeshRenderer>().material = new Material(Palette.White.ToColor(), "Cloud");
+        }
+    }
+
+    static void Trigger(Transform parent, string tag, float z)
+    {
+        var go = new GameObject(tag + " Trigger");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0, 5f, z);
+        var b = go.AddComponent<BoxCollider>();
+        b.size = new Vector3(3f, 10f, 0.4f);
+        b.isTrigger = true;
+        go.tag = tag;
+    }
+
+    static void Finish(Transform s, float z)
+    {
+        var post = Box(s, "Finish", z - 0.3f, z + 0.3f, 0, 5f, 10f, 0.6f, Palette.White, "Finish");
+        post.GetComponent<MeshRenderer>().enabled = false;
+        for (int i = 0; i < 10; i++)
+            Box(s, "Finish Block", z - 0.3f, z + 0.3f, 0, i + 0.5f, 1f, 0.6f, i % 2 == 0 ? Palette.Ink : Palette.White, null, collider: false);
+        var flag = Box(s, "Flag", z + 0.3f, z + 1.8f, 0, 9.3f, 1f, 0.1f, Palette.Red, null, collider: false);
+        flag.name = "Flag";
+    }
+
+    static void Spinner(Transform s, float z, float pivotY)
+    {
+        // The pivot must face the camera: a holder turned back a quarter round.
+        var facing = Group(s, "Spinner Holder");
+        facing.localRotation = QuaternionExt.Euler(0, -90, 0);
+        var go = new GameObject("Spinner");
+        go.transform.SetParent(s, false);
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLv48.Bar;
+        go.transform.localPosition = new Vector3(0, pivotY - sr.sprite.size.Y * 0.5f, z);
+        go.transform.localRotation = QuaternionExt.Euler(0, -90, 0);
+        go.tag = "Plane";
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(sr.sprite.size.X * 0.8f, sr.sprite.size.Y * 0.95f, 1.2f);
+        // A body of its own, so that its turning does not rebuild the whole course's shape every frame.
+        var rb = go.AddComponent<Rigidbody>();
+        rb.isKinematic = true;
+        rb.useGravity = false;
+        var rot = go.AddComponent<RotateAroundTopEdgeLv48>();
+        rot.spriteRenderer = sr;
+        rot.gameTrans = facing;
+        rot.rotationSpeed = 50f;
+        rot.isPlayOnAwake = true;
+    }
+
+    // ---- the chick ---------------------------------------------------------------------------
+
+    static PlayerLevel48 Player(Transform root)
+    {
+        var go = new GameObject("Player");
+        go.transform.SetParent(root, false);
+        go.transform.position = new Vector3(PlayerX, PlayerRadius + 0.02f, 0);
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Sphere;
+        go.AddComponent<MeshRenderer>().material = new Material(Palette.Yellow.ToColor(), "Chick");
+        go.AddComponent<SphereCollider>().radius = 0.5f;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        rb.mass = 1f;
+        Part(go.transform, "Beak", PrimitiveType.Cube, new Vector3(0.52f, 0.02f, -0.05f), new Vector3(0.3f, 0.16f, 0.22f), Palette.Orange, 45f);
+        Part(go.transform, "Eye", PrimitiveType.Sphere, new Vector3(0.28f, 0.2f, -0.38f), new Vector3(0.14f), Palette.Ink, 0f);
+        Part(go.transform, "Wing", PrimitiveType.Sphere, new Vector3(-0.15f, -0.05f, -0.42f), new Vector3(0.5f, 0.32f, 0.2f), Palette.Darker(Palette.Yellow, 0.12f), -15f);
+        Part(go.transform, "Crest", PrimitiveType.Sphere, new Vector3(0.05f, 0.52f, 0f), new Vector3(0.22f, 0.22f, 0.16f), Palette.Orange, 0f);
+        return go.AddComponent<PlayerLevel48>();
+    }
+
+    static void Part(Transform parent, string name, PrimitiveType type, Vector3 pos, Vector3 scale, SkiaSharp.SKColor color, float roll)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = pos;
+        go.transform.localScale = scale;
+        go.transform.localRotation = QuaternionExt.Euler(0, 0, roll);
+        go.AddComponent<MeshFilter>().sharedMesh = Primitives.Get(type);
+        go.AddComponent<MeshRenderer>().material = new Material(color.ToColor(), name);
+    }
+
+    // ---- words and panels --------------------------------------------------------------------
+
+    static void BuildHud(LevelGame48 lg, Transform root, VoiceManager vm)
+    {
+        var canvas = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root);
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.planeDistance = 10;
+        lg.gameplayCanvas = canvas;
+        var top = new Vector2(0.5f, 1f);
+
+        var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(0, -290), new Vector2(260, 110), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), top);
+        lg.txtTime = SceneUi.Label(clock.transform, "Time", "40s", 64, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(240, 100));
+
+        var hint = SceneUi.Label(canvas.transform, "Goal", "Reach the flag before time runs out!", 50, SceneUi.C(Palette.White), new Vector2(0, -390), new Vector2(1000, 70), top);
+        hint.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+
+        var icon = SceneUi.Rect(canvas.transform, "Voice Icon", new Vector2(0, 260), new Vector2(520, 180), new Vector2(0.5f, 0f));
+        var badge = icon.gameObject.AddComponent<Image>();
+        badge.sprite = SceneUi.Rounded;
+        badge.type = Image.Type.Sliced;
+        badge.color = SceneUi.C(Palette.WithAlpha(Palette.Ink, 190));
+        badge.raycastTarget = false;
+        var mic = SceneUi.Panel(icon, "Mic", new Vector2(-160, 0), new Vector2(140, 140), SceneUi.C(Palette.Grey), sprite: ArtLv48.Mic);
+        mic.type = Image.Type.Simple;
+        lg.imgVoiceLevel = mic;
+        SceneUi.Label(icon, "Shout", "Shout to fly!", 56, SceneUi.C(Palette.White), new Vector2(70, 0), new Vector2(320, 120));
+        vm.iconSound = icon.gameObject;
+
+        // The loudness gauge the voice code can show instead of the icon (this level shows the icon).
+        var gauge = SceneUi.Panel(canvas.transform, "Voice Gauge", new Vector2(0, 260), new Vector2(600, 60), SceneUi.C(Palette.WithAlpha(Palette.Ink, 160)), new Vector2(0.5f, 0f));
+        vm.slider = gauge.gameObject;
+        gauge.gameObject.SetActive(false);
+        icon.gameObject.SetActive(false);
+
+        var notice = SceneUi.Label(canvas.transform, "Notice", "", 46, SceneUi.C(Palette.White), new Vector2(0, 470), new Vector2(1000, 70), new Vector2(0.5f, 0f));
+        notice.gameObject.AddComponent<Outline>().effectColor = Palette.Red.ToColor();
+        notice.gameObject.SetActive(false);
+        lg.txtNotice = notice;
+    }
+
+    static void BuildModePanel(LevelGame48 lg, Transform root, VoiceManager vm)
+    {
+        var canvas = SceneUi.OverlayCanvas("Select Mode Canvas", 2, root);
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.planeDistance = 1;
+        lg.selectModeCanvas = canvas;
+
+        var panel = SceneUi.Stretch(canvas.transform, "Select Mode");
+        var dim = panel.gameObject.AddComponent<Image>();
+        dim.color = new Color(0.12f, 0.08f, 0.16f, 0.55f);
+        dim.raycastTarget = true; // the course behind cannot be touched while choosing
+        vm.selectMode = panel.gameObject;
+
+        var card = SceneUi.Panel(panel, "Card", new Vector2(0, -40), new Vector2(900, 1120), SceneUi.C(Palette.White));
+        vm.titleLevel = SceneUi.Label(card.transform, "Title", "", 84, SceneUi.C(Palette.Ink), new Vector2(0, 450), new Vector2(840, 120));
+        var pic = SceneUi.Rect(card.transform, "Picture", new Vector2(0, 230), new Vector2(360, 300)).gameObject.AddComponent<RawImage>();
+        pic.raycastTarget = false;
+        vm.image = pic;
+        SceneUi.Label(card.transform, "Ask", "How do you want to play?", 50, SceneUi.C(Palette.DarkGrey), new Vector2(0, 40), new Vector2(840, 70), bold: false);
+
+        lg.btnTap = SceneUi.Button(card.transform, "Tap Mode", "Tap", SceneUi.C(Palette.Blue), new Vector2(-210, -130), new Vector2(360, 170), null, fontSize: 72);
+        SceneUi.Label(card.transform, "Tap Help", "Press to jump,\nhold to hover", 40, SceneUi.C(Palette.DarkGrey), new Vector2(-210, -290), new Vector2(380, 120), bold: false);
+        lg.btnVoice = SceneUi.Button(card.transform, "Voice Mode", "Voice", SceneUi.C(Palette.Green), new Vector2(210, -130), new Vector2(360, 170), null, fontSize: 72);
+        SceneUi.Label(card.transform, "Voice Help", "Shout into the\nmicrophone to rise", 40, SceneUi.C(Palette.DarkGrey), new Vector2(210, -290), new Vector2(380, 120), bold: false);
+
+        var notice = SceneUi.Label(card.transform, "Mode Notice", "", 42, SceneUi.C(Palette.Red), new Vector2(0, -440), new Vector2(840, 70));
+        notice.gameObject.SetActive(false);
+        lg.gameObject.AddComponent<NoticeMirrorLv48>().Set(lg.txtNotice, notice);
+    }
+}
+
+/// <summary>Copies the level's notice onto the mode panel while the panel is up, so the player reads it where they choose.</summary>
+public sealed class NoticeMirrorLv48 : Behaviour
+{
+    Text source, mirror;
+
+    public void Set(Text source, Text mirror)
+    {
+        this.source = source;
+        this.mirror = mirror;
+    }
+
+    protected override void Update()
+    {
+        if (source == null || mirror == null) return;
+        bool show = source.gameObject.activeSelf;
+        if (mirror.gameObject.activeSelf != show) mirror.gameObject.SetActive(show);
+        if (show && !ReferenceEquals(mirror.text, source.text)) mirror.text = source.text;
+    }
+}

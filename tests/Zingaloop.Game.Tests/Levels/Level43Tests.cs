@@ -1,0 +1,113 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content;
+using Zingaloop.Game.Levels;
+using Zingaloop.Game.Tests.Flow;
+
+namespace Zingaloop.Game.Tests.Levels;
+
+public class Level43Tests
+{
+    /// <summary>Opens "Game" on level 43 from the level menu.</summary>
+    static LevelGame43 Open(FlowFixture f)
+    {
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
+        GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == TemplateLv43.Name);
+        f.OpenGame();
+        return Assert.IsType<LevelGame43>(GameController.CurrentLevelGame);
+    }
+
+    static bool Shown<T>() where T : FrameBase => FrameManager.Instance.GetFrame<T>() is { } fr && fr.gameObject.activeSelf;
+
+    // Taps in an empty corner of the screen: the tap anywhere drops the knife.
+    static void TapAnywhere(FlowFixture f) => f.T.Tap(new Vector2(200, 700));
+
+    static void TapWhenKnifeNear(FlowFixture f, LevelGame43 lg, float x)
+    {
+        Assert.True(f.T.StepUntil(() => MathF.Abs(lg.headKnifeTrans.position.X - x) < 0.04f, 600), "the knife never came near " + x);
+        TapAnywhere(f);
+    }
+
+    [Fact]
+    public void A_cut_near_the_middle_wins_and_a_second_tap_does_nothing()
+    {
+        using var f = new FlowFixture();
+        var lg = Open(f);
+        f.T.Step(5);
+        Assert.Equal(2, lg.lineRenderer.positionCount); // the aim line runs from the tip down to the fruit
+        Assert.True(lg.lineRenderer.GetPosition(1).Y < lg.headKnifeTrans.position.Y);
+
+        TapWhenKnifeNear(f, lg, 0f);
+        TapAnywhere(f);
+        Assert.Equal(0, lg.lineRenderer.positionCount);
+        Assert.True(f.T.StepUntil(() => Shown<WinFrame>(), 600), "no win frame");
+
+        Assert.Equal(1, f.T.Logs.Count("LevelGame43 - Tap"));
+        Assert.InRange(lg.Score, 945, 1000);
+        Assert.Equal(new[] { "level_start2", "Level_complete2", "level_end2" }, f.EventNames);
+        // The labels end on the exact shares, one decimal each.
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", lg.leftPercentage), lg.leftTxt.text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", lg.rightPercentage), lg.rightTxt.text);
+        Assert.Equal(100f, lg.leftPercentage + lg.rightPercentage, 3);
+        Assert.Equal("Score: " + lg.Score, lg.scoreTxt.text);
+        Assert.False(lg.goalTxt.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_lopsided_cut_loses()
+    {
+        using var f = new FlowFixture();
+        var lg = Open(f);
+        TapWhenKnifeNear(f, lg, 1.2f);
+        Assert.True(f.T.StepUntil(() => Shown<LoseFrame>(), 600), "no lose frame");
+        Assert.False(Shown<WinFrame>());
+        Assert.True(lg.Score < lg.scoreRequire);
+        Assert.True(lg.leftPercentage > 70f);
+        Assert.Equal(new[] { "level_start2", "level_lose2", "level_end" }, f.EventNames);
+    }
+
+    [Theory]
+    [InlineData(-5f, false)] // far outside on the left
+    [InlineData(5f, true)]   // far outside on the right
+    public void A_cut_past_the_edge_of_the_picture_still_gives_two_halves(float knifeX, bool right)
+    {
+        using var f = new FlowFixture();
+        var lg = Open(f);
+        lg.knifeObjMoveX.enabled = false;
+        var p = lg.headKnifeTrans.position;
+        lg.headKnifeTrans.position = new Vector3(knifeX, p.Y, p.Z);
+        TapAnywhere(f);
+        Assert.True(f.T.StepUntil(() => lg.leftPartObj.IsAlive() && lg.rightPartObj.IsAlive(), 300));
+
+        int wl = lg.leftPartObj.GetComponent<SpriteRenderer>().sprite.texture.width;
+        int wr = lg.rightPartObj.GetComponent<SpriteRenderer>().sprite.texture.width;
+        Assert.Equal(ArtLv43.FruitSize, wl + wr);
+        Assert.Equal(right ? 1 : ArtLv43.FruitSize - 1, wr);
+        Assert.Equal(right ? ArtLv43.FruitSize - 1 : 1, wl);
+        Assert.True(f.T.StepUntil(() => Shown<LoseFrame>(), 600));
+    }
+
+    [Theory]
+    [InlineData(0f, 200)]        // the middle of an even width
+    [InlineData(-0.11f, 189)]    // 188.99... rounds up
+    [InlineData(-0.125f, 188)]   // 187.5: half to the even neighbour
+    [InlineData(-0.115f, 188)]   // 188.5: half to the even neighbour
+    [InlineData(-2f, 1)]         // the very left edge keeps one column
+    [InlineData(2f, 399)]        // the very right edge keeps one column
+    public void The_cut_column_rounds_half_to_even_and_stays_inside_the_picture(float localX, int column) =>
+        Assert.Equal(column, LevelGame43.CutColumn(localX, 2f, 400));
+
+    [Theory]
+    [InlineData(50f, 50f, 1000)]
+    [InlineData(47.25f, 52.75f, 945)] // column 189 of 400: a win
+    [InlineData(47f, 53f, 940)]       // column 188 of 400: a loss
+    [InlineData(49.875f, 50.125f, 998)] // 997.5 rounds to the even 998
+    [InlineData(49.625f, 50.375f, 992)] // 992.5 rounds to the even 992
+    public void The_score_is_a_thousand_less_ten_per_percent_of_difference(float left, float right, int score)
+    {
+        using var t = new Zingaloop.Testing.TestHost();
+        Assert.Equal(score, LevelGame43.ScoreFor(left, right));
+        var lg = new GameObject("probe").AddComponent<LevelGame43>();
+        Assert.Equal(score >= 945, lg.CheckWinLose(score));
+    }
+}
