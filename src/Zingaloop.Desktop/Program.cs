@@ -60,6 +60,7 @@ public static class Program
         GameScenes.Register();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
         ListsCheck.Register();
+        ScreensCheck.Register();
         DeviceCheckScene.Register();
         AdsCheckScene.Register();
         if (opt.Level != null && !PickLevel(opt.Level)) return 2;
@@ -159,6 +160,8 @@ public static class Program
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
         rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
         rt.Provide<IMicrophone>(new OpenAlMicrophone());
+        rt.Provide<IReviewService>(new UnsupportedReviewService());
+        rt.Provide<IUrlOpener>(new DesktopUrlOpener());
         rt.Provide<IGallerySaver>(new PicturesFolderGallery());
         return sink;
     }

@@ -32,6 +32,8 @@ public sealed class GameSettings
         ("consent_test", "false", "send the consent request with the debug settings"),
         ("consent_test_devices", "33BE2250B43518CCDA7DE426D04EE231,3C7BDA2B4D1A6F2A1B0E43D5A7C8E9F1,5A1F7B3C9D2E4F608A1B2C3D4E5F6071,7E8D9C0B1A2F3E4D5C6B7A8996A7B8C9,9F0E1D2C3B4A59687766554433221100,B1C2D3E4F5A6B7C8D9E0F1A2B3C4D5E6", "consent debug test-device ids"),
         ("mediation_consent_string", "grFUNXQfxvjmePqeusl", "consent string passed to the second mediation partner"),
+        ("store_host", "store.example.com", "host of the app store whose details page the rate prompt opens"),
+        ("url_dry_run", "false", "log web addresses instead of opening them (tests)"),
         ("ads_load_failure", "never", "simulated ad network: which loads fail: never, always, first:N (the first N of each format) or a probability 0..1"),
         ("ads_load_delay_seconds", "0.4", "simulated ad network: seconds before a load answers"),
         ("ads_show_failure", "never", "simulated ad network: which full-screen shows fail to open: never, always, first:N or a probability 0..1"),

@@ -204,7 +204,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         if (ad.Format == AdFormat.Rewarded)
             countdownText.text = unlocked ? "Reward earned!" : $"Reward in {MathF.Ceiling(left):0} s";
         else if (ad.Format == AdFormat.Interstitial)
-            countdownText.text = unlocked ? "You can close the ad" : $"Close in {MathF.Ceiling(left):0} s";
+            countdownText.text = unlocked ? "Tap \u00d7 to close" : $"Close in {MathF.Ceiling(left):0} s";
         else
             countdownText.text = "Welcome back!";
         countdownPill.color = unlocked && ad.Format == AdFormat.Rewarded ? Palette.Green.ToColor() : new Color(0.12f, 0.09f, 0.16f, 0.85f);

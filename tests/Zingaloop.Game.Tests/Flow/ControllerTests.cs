@@ -103,7 +103,7 @@ public class ControllerTests
         Prefs.SetString(DataManager.PLAYER_DATA, DataManager.Serialize(new PlayerData { TimePlayGame = playsBefore, RateGame = rated }));
         f.OpenGame();
         Assert.Equal(playsBefore + 1, DataManager.Instance.PlayerData.TimePlayGame);
-        Assert.Equal(offered, f.T.Logs.Contains("GameController - ShowRate"));
+        Assert.Equal(offered, FrameManager.Instance.GetFrame<RateFrame>().gameObject.activeSelf);
     }
 
     [Fact]

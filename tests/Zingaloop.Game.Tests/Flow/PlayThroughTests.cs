@@ -12,7 +12,12 @@ public class PlayThroughTests
         f.Launch();
         f.StepUntilIn(SceneLoaderManager.SCENE_HOME);
 
-        f.TapUi("Play");
+        // The first visit plays the start animation by itself; the button is back once it ends.
+        var home = FrameManager.Instance.GetFrame<HomeFrameNew>();
+        Assert.True(home.animPlay.IsPlaying);
+        Assert.True(f.T.StepUntil(() => !home.animPlay.IsPlaying, 600));
+        f.T.Step();
+        f.TapUi("ChallengeNow");
         f.StepUntilIn(SceneLoaderManager.SCENE_GAME);
         f.T.Step();
         Assert.Equal(901, GameController.CurrentLevelGame.Level);

@@ -172,8 +172,8 @@ public sealed class GameController : Singleton<GameController>
     public void ShowRate()
     {
         if (!ShouldOfferRate(DataManager.Instance.PlayerData)) return;
-        // The rate prompt arrives with the screens; until then the offer is only written down.
-        Logs.Log("GameController - ShowRate - no rate prompt yet; skipped");
+        if (FrameManager.HasInstance || EngineObject.FindObjectOfType<FrameManager>() != null)
+            FrameManager.Instance.Push<RateFrame>();
     }
 
     // ---- results -------------------------------------------------------------------------

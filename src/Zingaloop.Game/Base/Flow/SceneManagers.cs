@@ -23,7 +23,11 @@ public sealed class WelcomeSceneManager : Singleton<WelcomeSceneManager>
     {
         if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null)
             SoundManager.Instance.PlayMusic(audioHome, true, 0.5f);
-        // The continents and welcome frames are the welcome-screens work; the placeholder scene shows its own panel.
+        if (FrameManager.HasInstance || FindObjectOfType<FrameManager>() != null)
+        {
+            var fm = FrameManager.Instance;
+            fm.Push<ContinentsFrame>(f => f.onHidden = _ => fm.Push<WelcomeFrame>());
+        }
         var aoa = Ads()?.admobAOA;
         if (aoa != null && FirebaseManager.ConfigAds.ShowInterAOAWelcome && !aoa.FinishLoadFirst)
         {
@@ -51,7 +55,8 @@ public sealed class HomeSceneManager : Singleton<HomeSceneManager>
         }
         if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null)
             SoundManager.Instance.PlayMusic(audioHome, true, 0.5f);
-        // The home frame is the screens work; the placeholder home is part of the scene itself.
+        if (FrameManager.HasInstance || FindObjectOfType<FrameManager>() != null)
+            FrameManager.Instance.Push<HomeFrameNew>();
         ads?.admobBanner.ShowBannerView(true, false, true);
     }
 }
