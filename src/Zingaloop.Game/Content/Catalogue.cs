@@ -5,15 +5,35 @@ namespace Zingaloop.Game.Content;
 /// <summary>
 /// The shipped level catalogue: the main series in play order and the level menu in its own order.
 /// Every name is a template under "LevelGames/" whose own level number is the entry's.
-/// The test level ships under three numbers (so next and wrap-around can be played) until every real level is in.
 /// </summary>
 public static class Catalogue
 {
-    public static List<LevelData> MainSeries() => new()
+    /// <summary>
+    /// Puts the tap-to-win test level in front of both lists, under three numbers, with 902 hot and 903
+    /// locked: the flow tests play the game's spine on it without depending on any real level's rules.
+    /// </summary>
+    public static bool IncludeTestLevels { get; set; }
+
+    static List<LevelData> TestMain() => new()
     {
         new LevelData(901, "LevelGameTest", "Test level A"),
         new LevelData(902, "LevelGameTest902", "Test level B"),
         new LevelData(903, "LevelGameTest903", "Test level C"),
+    };
+
+    static List<LevelData> TestMenu() => new()
+    {
+        new LevelData(902, "LevelGameTest902", "Test level B"),
+        new LevelData(901, "LevelGameTest", "Test level A"),
+        new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
+    };
+
+    public static List<LevelData> MainSeries() => (IncludeTestLevels ? TestMain() : new List<LevelData>()).Concat(Shipped()).ToList();
+
+    public static List<LevelData> Menu() => (IncludeTestLevels ? TestMenu() : new List<LevelData>()).Concat(ShippedMenu()).ToList();
+
+    static List<LevelData> Shipped() => new()
+    {
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, thumbnail: LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
@@ -22,11 +42,8 @@ public static class Catalogue
         new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, thumbnail: Levels.ArtLv48.Thumbnail),
     };
 
-    public static List<LevelData> Menu() => new()
+    static List<LevelData> ShippedMenu() => new()
     {
-        new LevelData(902, "LevelGameTest902", "Test level B"),
-        new LevelData(901, "LevelGameTest", "Test level A"),
-        new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, LevelGroup.Pondera, LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
@@ -40,7 +57,7 @@ public static class Catalogue
     {
         dm.listLevelData = MainSeries();
         dm.listLevelView = Menu();
-        dm.listLevelHot = new List<int> { 902 };
-        dm.listLevelReward = new List<int> { 903 };
+        dm.listLevelHot = IncludeTestLevels ? new List<int> { 902 } : new List<int> { 43 };
+        dm.listLevelReward = IncludeTestLevels ? new List<int> { 903 } : new List<int> { 48 };
     }
 }

@@ -28,10 +28,10 @@ public class PlayerDataTests
         var dm = MakeManager();
         t.Step();
         Assert.True(t.Logs.Contains("[DATA]"));
-        Assert.Equal(1, dm.PlayerData.LstMapOpen.Count);
+        Assert.Single(dm.PlayerData.LstMapOpen);
         t.Host.Pause(true);
         Assert.Equal(FreshRecord, Prefs.GetString(DataManager.PLAYER_DATA));
-        Assert.True(t.Logs.Lines.Any(l => l.Message.StartsWith("[DATA]") && l.Message.EndsWith(" <content>: " + FreshRecord)));
+        Assert.Contains(t.Logs.Lines, l => l.Message.StartsWith("[DATA]") && l.Message.EndsWith(" <content>: " + FreshRecord));
     }
 
     [Fact]

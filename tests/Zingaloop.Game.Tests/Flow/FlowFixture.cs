@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content;
 using Zingaloop.Game.Content.Scenes;
 using Zingaloop.Game.Tests.Analytics;
 using Zingaloop.Testing;
@@ -18,6 +19,7 @@ public sealed class FlowFixture : IDisposable
 
     public FlowFixture(float timeLoading = 1f)
     {
+        Catalogue.IncludeTestLevels = true;
         T = new TestHost();
         T.Runtime.Provide<IAnalyticsService>(Events);
         Logs.SetState(true);
@@ -93,6 +95,7 @@ public sealed class FlowFixture : IDisposable
 
     public void Dispose()
     {
+        Catalogue.IncludeTestLevels = false;
         Logs.SetState(false);
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.NORMAL;
         GameController.LstPass.Clear();
