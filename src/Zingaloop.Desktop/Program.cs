@@ -53,6 +53,7 @@ public static class Program
         _ = Task.Run(() => _ = Mascot.Data);
         _ = ConsentDialog.WarmAsync();
         _ = GameScenes.WarmJson();
+        _ = Zingaloop.Game.Content.Art.ArtKit.WarmAsync();
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });

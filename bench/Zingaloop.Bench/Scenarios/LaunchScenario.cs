@@ -38,6 +38,7 @@ public static class LaunchScenario
         _ = Task.Run(() => _ = Mascot.Data);
         _ = Zingaloop.Game.ConsentDialog.WarmAsync();
         _ = GameScenes.WarmJson();
+        _ = Zingaloop.Game.Content.Art.ArtKit.WarmAsync();
         using var host = new GameHost(new HostOptions { Width = 540, Height = 960, DataPath = data });
         if (window != null) { host.Options.Graphics = window.Graphics; host.Options.Input = window.Input; }
         GameSettings.Use(null);

@@ -41,15 +41,25 @@ public static partial class ArtKit
 
     readonly record struct Key(string Kind, int A, int B, int C, uint Color);
 
-    static readonly Dictionary<Key, Sprite> cache = new();
-    static readonly Dictionary<Sprite, Vector4> padding = new();
-    static readonly Stopwatch paintClock = new();
+    // Thread-safe so the launch can paint the kit on a worker while the main thread asks for items:
+    // each item is painted once, by whichever thread asks first; the other waits for that item only.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Key, Lazy<Sprite>> cache = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Sprite, Vector4> padding = new();
+    static long paintTicks;
+    static Task warm;
 
     /// <summary>Sprites painted so far (each one texture).</summary>
     public static int CachedCount => cache.Count;
 
     /// <summary>Total time spent painting, for start-up figures.</summary>
-    public static TimeSpan PaintTime => paintClock.Elapsed;
+    public static TimeSpan PaintTime => TimeSpan.FromTicks(Interlocked.Read(ref paintTicks));
+
+    /// <summary>Paints the whole kit on a worker (the launch starts it; items asked for meanwhile are painted once either way).</summary>
+    public static Task WarmAsync() => warm ??= Task.Run(() =>
+    {
+        try { PaintAll(); }
+        catch (Exception e) { Log.Warning("[ART] warming the art kit failed: " + e.Message); }
+    });
 
     /// <summary>
     /// Transparent margin (left, bottom, right, top, in pixels) between the sprite's rect and the visible
@@ -60,7 +70,7 @@ public static partial class ArtKit
     /// <summary>Forgets every cached sprite and releases its texture (for tests and a full reload).</summary>
     public static void Clear()
     {
-        foreach (var s in cache.Values) s.texture.Release();
+        foreach (var s in cache.Values) if (s.IsValueCreated) s.Value.texture.Release();
         cache.Clear();
         padding.Clear();
     }
@@ -92,10 +102,13 @@ public static partial class ArtKit
     }
 
     /// <summary>Returns the cached sprite for the key, painting it on first use.</summary>
-    static Sprite Cached(Key key, Func<Sprite> paint)
+    static Sprite Cached(Key key, Func<Sprite> paint) =>
+        cache.GetOrAdd(key, k => new Lazy<Sprite>(() => PaintItem(k, paint), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    static Sprite PaintItem(Key key, Func<Sprite> paint)
     {
-        if (cache.TryGetValue(key, out var s)) return s;
-        paintClock.Start();
+        Sprite s;
+        long start = Stopwatch.GetTimestamp();
         try { s = paint(); }
         catch (Exception e)
         {
@@ -105,9 +118,8 @@ public static partial class ArtKit
             t.Fill(new Engine.Color(1, 0, 1, 1));
             s = Sprite.Create(t, PixelsPerUnit);
         }
-        finally { paintClock.Stop(); }
+        finally { Interlocked.Add(ref paintTicks, (long)((Stopwatch.GetTimestamp() - start) * (double)TimeSpan.TicksPerSecond / Stopwatch.Frequency)); }
         s.name = s.texture.name;
-        cache[key] = s;
         return s;
     }
 
