@@ -109,6 +109,17 @@ public sealed class DesktopWindow : IDisposable
         return new DesktopWindow();
     }
 
+    int frameCap = -1;
+
+    /// <summary>Follows <see cref="Application.targetFrameRate"/> (the game sets it at launch); 0 or less runs uncapped.</summary>
+    public void ApplyFrameRate()
+    {
+        int want = Math.Max(0, Application.targetFrameRate);
+        if (want == frameCap) return;
+        frameCap = want;
+        Raylib.SetTargetFPS(want);
+    }
+
     /// <summary>The close button was pressed.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
