@@ -49,33 +49,15 @@ public static class StressScene
         AddMotion(movers);
     }
 
-    /// <summary>Keeps <see cref="MovingCount"/> sprites in motion. When the tween library lands, 300 running tweens go here.</summary>
+    /// <summary>Keeps <see cref="MovingCount"/> sprites in motion with that many running tweens: endless yoyo moves.</summary>
     static void AddMotion(List<Transform> movers)
     {
-        var go = new GameObject("Movers");
-        go.AddComponent<Orbiter>().targets = movers.ToArray();
-    }
-
-    /// <summary>Moves each target on its own small circle; one behaviour for all, like a tween manager.</summary>
-    sealed class Orbiter : Behaviour
-    {
-        public Transform[] targets;
-        Vector3[] centres;
-
-        protected override void Start()
+        for (int i = 0; i < movers.Count; i++)
         {
-            centres = new Vector3[targets.Length];
-            for (int i = 0; i < targets.Length; i++) centres[i] = targets[i].position;
-        }
-
-        protected override void Update()
-        {
-            float t = Time.time;
-            for (int i = 0; i < targets.Length; i++)
-            {
-                float a = t * 2f + i * 0.37f;
-                targets[i].position = centres[i] + new Vector3(MathF.Cos(a) * 0.5f, MathF.Sin(a) * 0.5f, 0);
-            }
+            var t = movers[i];
+            float a = i * 0.37f;
+            t.TweenMove(t.position + new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * 0.8f, 0.8f + (i % 7) * 0.15f)
+             .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         }
     }
 }

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Raylib_cs;
 using Zingaloop.Engine;
 
@@ -20,10 +22,64 @@ public sealed class DesktopWindow : IDisposable
     {
         reason = null;
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        reason = "Zingaloop needs a display: none found (set DISPLAY or run under xvfb-run)";
+        // The window layer speaks X11 only (Wayland desktops give it XWayland), and it crashes the process
+        // when the display named in DISPLAY cannot be opened, so open it ourselves first.
+        string display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "Zingaloop needs a display: none found (set DISPLAY or run under xvfb-run)";
+            return false;
+        }
+        if (!XDisplayOpens(display, out var why))
+        {
+            reason = $"Zingaloop needs a display: cannot open {display} ({why}; run under xvfb-run)";
+            return false;
+        }
+        return true;
+    }
+
+    // A connection to the server's socket, not an Xlib call: Xlib used before the window layer sets up its
+    // threading breaks every later window in the process.
+    static bool XDisplayOpens(string display, out string why)
+    {
+        why = "no X server answers";
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) { why = "not a display name"; return false; }
+        string host = display[..colon], rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n))
+        {
+            why = "not a display name";
+            return false;
+        }
+        if (host.StartsWith('/')) return true; // a launcher's socket path: trust it
+        try
+        {
+            if (host.Length == 0 || host == "unix")
+            {
+                string path = "/tmp/.X11-unix/X" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                if (TryConnect(new UnixDomainSocketEndPoint(path), ProtocolType.Unspecified)) return true;
+                if (OperatingSystem.IsLinux() && TryConnect(new UnixDomainSocketEndPoint("\0" + path), ProtocolType.Unspecified)) return true;
+                if (host.Length != 0) return false;
+                host = "localhost";
+            }
+            var addresses = Dns.GetHostAddresses(host);
+            foreach (var a in addresses)
+                if (TryConnect(new IPEndPoint(a, 6000 + n), ProtocolType.Tcp)) return true;
+        }
+        catch (Exception e) when (e is SocketException or ArgumentException) { why = e.Message; }
         return false;
+    }
+
+    static bool TryConnect(EndPoint ep, ProtocolType protocol)
+    {
+        try
+        {
+            using var s = new Socket(ep.AddressFamily, SocketType.Stream, protocol);
+            var connect = s.ConnectAsync(ep);
+            return connect.Wait(TimeSpan.FromSeconds(2)) && s.Connected;
+        }
+        catch (Exception e) when (e is SocketException or AggregateException) { return false; }
     }
 
     /// <summary>Opens the window, or returns null (logged) when the system will not give one.</summary>
@@ -51,6 +107,17 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         return new DesktopWindow();
+    }
+
+    int frameCap = -1;
+
+    /// <summary>Follows <see cref="Application.targetFrameRate"/> (the game sets it at launch); 0 or less runs uncapped.</summary>
+    public void ApplyFrameRate()
+    {
+        int want = Math.Max(0, Application.targetFrameRate);
+        if (want == frameCap) return;
+        frameCap = want;
+        Raylib.SetTargetFPS(want);
     }
 
     /// <summary>The close button was pressed.</summary>

@@ -131,6 +131,7 @@ public static class Program
             bool final = opt.Frames is int n ? frames + 1 >= n : opt.Seconds is double s && now >= s;
             if (final && shot != null) window.Graphics.CaptureFile = shot;
             host.Step(dt);
+            window.ApplyFrameRate();
             audio.Pump();
             vibrator.Pump(dt);
             window.TrackState(host);

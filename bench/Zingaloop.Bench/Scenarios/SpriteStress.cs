@@ -34,7 +34,7 @@ public static class SpriteStress
         }
         double fps = frames / sw.Elapsed.TotalSeconds;
 
-        yield return new BenchFigure($"headless fps ({StressScene.SpriteCount} sprites, {StressScene.MovingCount} moving)", fps, "frames/s");
+        yield return new BenchFigure($"headless fps ({StressScene.SpriteCount} sprites, {StressScene.MovingCount} tweens)", fps, "frames/s");
         yield return new BenchFigure("headless managed allocation per frame", bytesPerFrame, "bytes");
     }
 }

@@ -275,9 +275,10 @@ public sealed class PrefStore : IRuntimeModule
 
         var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
         try { Parse(bytes, read); }
-        catch (Exception e) when (e is JsonException or FormatException)
+        // Broken text inside a string (a lone surrogate escape) surfaces as an invalid operation.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
-            MoveAside(path, e is JsonException ? "not valid JSON" : e.Message);
+            MoveAside(path, e is FormatException ? e.Message : "not valid JSON");
             return;
         }
         foreach (var kv in read) entries[kv.Key] = kv.Value;

@@ -59,6 +59,8 @@ public class PrefsTests
     [InlineData("{\"int\":{\"level\":1.5}}")]
     [InlineData("{\"float\":{\"volume\":true}}")]
     [InlineData("{\"string\":{\"name\":42}}")]
+    [InlineData("{\"string\":{\"name\":\"\\ud800\"}}")]
+    [InlineData("{\"int\":{\"\\udc00\":1}}")]
     public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
         using var t = new TestHost();
