@@ -60,7 +60,9 @@ public sealed class CommandLine
         var sb = new System.Text.StringBuilder();
         foreach (var (key, def, help) in Zingaloop.Game.GameSettings.Known)
         {
-            string shown = def.Length > 40 ? def[..37] + "..." : def;
+            // Keys and consent strings are not printed, only whether one is built in.
+            string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
+                : def.Length > 40 ? def[..37] + "..." : def;
             sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
               .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
         }

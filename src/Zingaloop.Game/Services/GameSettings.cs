@@ -49,6 +49,9 @@ public sealed class GameSettings
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
+    /// <summary>Settings that hold keys or consent strings: never printed or logged.</summary>
+    public static bool IsSecret(string key) => key is "attribution_dev_key" or "mediation_consent_string" or "consent_test_devices";
+
     public static GameSettings Current { get; private set; } = Defaults();
 
     public static GameSettings Defaults()
