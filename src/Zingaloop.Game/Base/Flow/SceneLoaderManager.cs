@@ -30,7 +30,7 @@ public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
     public Tween tween;
 
     /// <summary>Status line of the second phase: the analytics and remote-configuration service is loading.</summary>
-    public const string TextLoadService = "Load Firebase";
+    public const string TextLoadService = "Load Analytics";
     public const string TextLoadData = "Load Data Game";
 
     /// <summary>Warm-up work run one piece per frame during the launch (glyphs, art), so no frame stalls.</summary>
