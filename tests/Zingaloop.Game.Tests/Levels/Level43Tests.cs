@@ -51,6 +51,7 @@ public class Level43Tests
         Assert.Equal(100f, lg.leftPercentage + lg.rightPercentage, 3);
         Assert.Equal("Score: " + lg.Score, lg.scoreTxt.text);
         Assert.False(lg.goalTxt.gameObject.activeSelf);
+        Assert.False(lg.goalPanel.activeSelf); // the pill goes with the goal lines
     }
 
     [Fact]

@@ -27,6 +27,8 @@ public sealed class LevelGame43 : LevelGame
     public Text leftTxt, rightTxt;
     public Text scoreTxt;
     public Text goalTxt;
+    /// <summary>The pill behind the goal lines; it goes with them when the knife drops.</summary>
+    public GameObject goalPanel;
     public AudioClipPlus tapSound;
     public GameObject leftPartObj, rightPartObj;
     public float leftPercentage, rightPercentage;
@@ -218,6 +220,7 @@ public sealed class LevelGame43 : LevelGame
     public void CalculateScore()
     {
         if (goalTxt.IsAlive()) goalTxt.gameObject.SetActive(false);
+        if (goalPanel.IsAlive()) goalPanel.SetActive(false);
         Score = ScoreFor(leftPercentage, rightPercentage);
         Log.Info("LevelGame43 - CalculateScore - score " + Score.ToString(CultureInfo.InvariantCulture));
         if (!scoreTxt.IsAlive()) { Finish(); return; }

@@ -17,7 +17,7 @@ public static class TemplateLv43
     public const string Title = "Cut It in Half";
 
     public static readonly Vector3 FruitPosition = new(0f, -1.6f, 0f);
-    public const float KnifeY = 1.9f, KnifeTravel = 1.5f, KnifeSlideSpeed = 1.8f;
+    public const float KnifeY = 1.7f, KnifeTravel = 1.5f, KnifeSlideSpeed = 1.8f;
 
     public static void Register() => Resources.Register(Path, Template);
 
@@ -78,11 +78,12 @@ public static class TemplateLv43
         canvas.planeDistance = 10;
         lg.gameplayCanvas = canvas;
         var top = new Vector2(0.5f, 1f);
-        // No panel behind the goal: the text and its hint are one object, so hiding it clears the top.
-        var goal = SceneUi.Label(canvas.transform, "Goal", "Cut the apple exactly in half!", 66, SceneUi.C(Palette.White), new Vector2(0, -290), new Vector2(1000, 90), top);
+        // The kitchen window behind the goal is bright: both lines sit on one dark translucent pill.
+        var pill = SceneUi.Panel(canvas.transform, "Goal Pill", new Vector2(0, -316), new Vector2(1010, 168), SceneUi.C(Palette.WithAlpha(Palette.Ink, 185)), top);
+        lg.goalPanel = pill.gameObject;
+        var goal = SceneUi.Label(pill.transform, "Goal", "Cut the apple exactly in half!", 66, SceneUi.C(Palette.White), new Vector2(0, 34), new Vector2(980, 90));
         goal.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
-        var hint = SceneUi.Label(goal.transform, "Goal Hint", "Tap anywhere to drop the knife - 945 points wins", 44, SceneUi.C(Palette.Ink), new Vector2(0, -78), new Vector2(1000, 60), bold: false);
-        hint.gameObject.AddComponent<Outline>().effectColor = new Color(1, 1, 1, 0.8f);
+        var hint = SceneUi.Label(goal.transform, "Goal Hint", "Tap anywhere to drop the knife - 945 points wins", 42, SceneUi.C(Palette.Cream), new Vector2(0, -72), new Vector2(980, 60), bold: false);
         lg.goalTxt = goal;
 
         lg.leftTxt = Percent(canvas.transform, "Left Percent");
