@@ -83,6 +83,13 @@ public sealed class FlowFixture : IDisposable
     {
         var go = GameObject.Find(name);
         Assert.True(go.IsAlive(), "no active object named " + name);
+        TapUi(go);
+    }
+
+    /// <summary>Taps the middle of this UI object (for one of several with the same name, like a card's lock).</summary>
+    public void TapUi(GameObject go)
+    {
+        Assert.True(go.IsAlive() && go.activeInHierarchy, "not on screen: " + go?.name);
         var c = go.rectTransform.GetWorldCorners();
         var mid = (c[0] + c[2]) * 0.5f;
         var canvas = go.GetComponentInParent<Canvas>()?.rootCanvas;

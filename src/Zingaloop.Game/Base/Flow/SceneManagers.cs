@@ -84,7 +84,8 @@ public sealed class GameSceneManager : Singleton<GameSceneManager>
             LEVEL_SELECT = open.Count > 0 ? open[^1] : 0;
             GameController.LstPass.Clear();
         }
-        GameController.Instance.StartGameByIndex(LEVEL_SELECT, TYPE_GAMESCENE == TypeGameScene.NORMAL);
+        // The game frame goes first: a level start may push the rate prompt, which must sit above it.
         FrameManager.Instance.Push<GameFrame>();
+        GameController.Instance.StartGameByIndex(LEVEL_SELECT, TYPE_GAMESCENE == TypeGameScene.NORMAL);
     }
 }
