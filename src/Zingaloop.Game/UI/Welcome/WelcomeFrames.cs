@@ -230,7 +230,17 @@ public sealed class TutorialFrame : FrameBase
     public RectTransform tutorial_0, tutorial_1;
     public Button btn_Next, btn_Start;
     public Vector2 sizeScreen;
+    /// <summary>One dot per page under the pages; the current one is lit.</summary>
+    public Image[] pageDots = Array.Empty<Image>();
     Tween tween_Tutorial0, tween_Tutorial1;
+
+    static readonly Color DotOn = Palette.Blue.ToColor(), DotOff = new(1, 1, 1, 0.7f);
+
+    void ShowPage(int page)
+    {
+        for (int i = 0; i < pageDots.Length; i++)
+            if (pageDots[i] != null) pageDots[i].color = i == page ? DotOn : DotOff;
+    }
 
     protected override void Awake()
     {
@@ -247,6 +257,7 @@ public sealed class TutorialFrame : FrameBase
         if (tutorial_1 != null) tutorial_1.localPosition = new Vector3(2 * sizeScreen.X, 0, 0);
         if (btn_Next != null) btn_Next.gameObject.SetActive(true);
         if (btn_Start != null) btn_Start.gameObject.SetActive(false);
+        ShowPage(0);
     }
 
     public void OnNextEvent()
@@ -254,6 +265,7 @@ public sealed class TutorialFrame : FrameBase
         Extentions.CheckKillTween(tween_Tutorial0);
         Extentions.CheckKillTween(tween_Tutorial1);
         tween_Tutorial0 = tutorial_0.TweenLocalMove(new Vector3(-2 * sizeScreen.X, 0, 0), 0.5f);
+        ShowPage(1);
         tween_Tutorial1 = tutorial_1.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(() =>
         {
             if (btn_Next != null) btn_Next.gameObject.SetActive(false);
@@ -285,6 +297,13 @@ public sealed class TutorialFrame : FrameBase
         frame.tutorial_0 = Page(rt, "Tutorial0", IconKind.Hand, "Tap, drag and swipe", "Every level is one small puzzle.\nLook, then touch what stands out.");
         frame.tutorial_1 = Page(rt, "Tutorial1", IconKind.Star, "Win and go on", "Each win opens the next level.\nStuck? Skip it or try again.");
         frame.adView = NativeSlot.Build(rt, 24f, 0.5f);
+        frame.pageDots = new Image[2];
+        for (int i = 0; i < frame.pageDots.Length; i++)
+        {
+            var dot = UiBuild.Image(rt, "PageDot" + i, ArtKit.Circle(Palette.White, 64), new Vector2(-30 + 60 * i, -420), new Vector2(36, 36));
+            dot.raycastTarget = false;
+            frame.pageDots[i] = dot;
+        }
         frame.btn_Next = UiBuild.Button(rt, "TutorialNext", ArtKit.Button(ButtonStyle.Secondary), new Vector2(0, -580), new Vector2(560, 180), "Next", 80);
         frame.btn_Start = UiBuild.Button(rt, "TutorialStart", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -580), new Vector2(560, 180), "Start", 80);
     }
