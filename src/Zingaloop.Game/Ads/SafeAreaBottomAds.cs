@@ -35,6 +35,10 @@ public sealed class SafeAreaBottomAds : Behaviour
         canvas = GetComponentInParent<Canvas>();
         var rootCanvas = canvas.IsAlive() ? canvas.rootCanvas : null;
         rectPerent = rootCanvas.IsAlive() ? rootCanvas.gameObject.rectTransform : null;
+        // The interval may have been set after creation (the native slots use their own).
+        if (wait == null || wait.seconds != timeSpace) wait = new WaitForSeconds(timeSpace);
+        // Place the panel at once, so a screen does not open with it behind a banner already up.
+        Adjust();
         routine = StartCoroutine(Adjusting());
     }
 

@@ -58,6 +58,37 @@ public class BannerTests
         Assert.Equal(100f, safe.AppliedHeight, 1);
     }
 
+    public static TheoryData<string> FramesWithNativeCard => new() { nameof(WinFrame), nameof(GameFrame) };
+
+    [Theory]
+    [MemberData(nameof(FramesWithNativeCard))]
+    public void The_native_card_of_a_frame_sits_above_the_banner_and_goes_back_down_when_it_hides(string frame)
+    {
+        using var t = new TestHost(540, 960);
+        using var w = new SimWorld(t);
+        var canvasGo = new GameObject("Screen", true);
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>();
+        var template = frame == nameof(WinFrame) ? WinFrame.Template : GameFrame.Template;
+        var root = template.Instantiate(canvasGo.transform);
+        root.SetActive(true);
+        var card = root.GetComponentInChildren<UINativeAdView>(true).gameObject.rectTransform;
+        Span<Vector3> c = stackalloc Vector3[4];
+
+        w.Banner.ShowBannerView(true);
+        t.StepSeconds(1.1f);
+        var strip = w.Net.Banners.Single().Strip.StripRect;
+        strip.GetWorldCorners(c);
+        float bannerTop = c[1].Y;
+        card.GetWorldCorners(c);
+        Assert.True(c[0].Y >= bannerTop, $"card bottom {c[0].Y} under the banner top {bannerTop}");
+
+        w.Banner.ShowBannerView(false);
+        t.StepSeconds(1.1f);
+        card.GetWorldCorners(c);
+        Assert.True(c[0].Y < bannerTop, $"card bottom {c[0].Y} stayed up at {bannerTop} with the banner hidden");
+    }
+
     [Fact]
     public void Folding_a_collapsible_banner_keeps_its_strip_and_a_click_opens_nothing()
     {

@@ -131,10 +131,22 @@ internal static class FrameKit
 /// <summary>Places the advertising work's native card in a frame.</summary>
 internal static class NativeSlot
 {
-    /// <summary>The card anchored at the bottom centre, scaled down so it keeps clear of the frame's buttons.</summary>
+    /// <summary>
+    /// The card anchored at the bottom centre of a full-screen panel that the bottom safe area lifts
+    /// above the banner while one shows (and lets down again when it hides), scaled down so it keeps
+    /// clear of the frame's buttons. <paramref name="bottom"/> is the gap kept under the card.
+    /// </summary>
     public static UINativeAdView Build(Transform parent, float bottom, float scale)
     {
-        var view = UINativeAdView.Build(parent);
+        // No graphic on the panel: it takes no touches from what lies below.
+        var area = UiBuild.Rect(parent, "NativeSafeArea", Vector2.Zero, Vector2.Zero);
+        area.Stretch();
+        var safe = area.gameObject.AddComponent<SafeAreaBottomAds>();
+        // Only the banner counts here; without one the card sits at the bottom edge.
+        safe.minHight = 0f;
+        // Follow the banner sooner than the once-a-second default: the screens show it as they open.
+        safe.timeSpace = 0.25f;
+        var view = UINativeAdView.Build(area);
         var rt = view.gameObject.rectTransform;
         rt.pivot = new Vector2(0.5f, 0f);
         FrameKit.Anchor(rt, new Vector2(0.5f, 0f), new Vector2(0, bottom));

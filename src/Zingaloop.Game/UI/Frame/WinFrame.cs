@@ -234,7 +234,7 @@ public sealed class WinFrame : FrameBase
 
         var bg = UiBuild.Image(rt, "Background", ArtKit.Background(BackgroundKind.SunsetGradient), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch(); // also takes the touches meant for the level below
-        f.adView = NativeSlot.Build(rt, 24f, 0.45f);
+        f.adView = NativeSlot.Build(rt, 12f, 0.38f);
         f.adNativeViewScale = f.adView.gameObject.AddComponent<UINativeAdViewScale>();
         var cta = f.adView.transform.Find("Root/CallToAction");
         if (cta is RectTransform ctaRect) f.adNativeViewScale.lstCollider.Add(ctaRect);

@@ -131,8 +131,9 @@ public sealed class ContinentsFrame : FrameBase
             ring.sprite = ArtKit.Panel(Palette.Lighter(Palette.Yellow, 0.2f), 36);
             ring.type = Image.Type.Sliced;
             ring.raycastTarget = false;
-            var check = UiBuild.Image(on, "Check", ArtKit.Check(96), Vector2.Zero, new Vector2(80, 80));
-            check.rectTransform.anchorMin = check.rectTransform.anchorMax = new Vector2(0.88f, 0.8f);
+            var check = UiBuild.Image(on, "Check", ArtKit.Check(128), Vector2.Zero, new Vector2(96, 96));
+            // A badge on the top-right corner, clear of the name.
+            check.rectTransform.anchorMin = check.rectTransform.anchorMax = new Vector2(0.95f, 0.9f);
             check.rectTransform.anchoredPosition = Vector2.Zero;
             check.raycastTarget = false;
             member.objTurnOn = on.gameObject;
@@ -144,7 +145,7 @@ public sealed class ContinentsFrame : FrameBase
             gi.preserveAspect = true;
             gi.raycastTarget = false;
             var label = new GameObject("Name", true, tabRt).rectTransform;
-            LevelCards.Anchor(label, 0.4f, 0.1f, 0.97f, 0.9f);
+            LevelCards.Anchor(label, 0.4f, 0.1f, 0.9f, 0.9f);
             var t = label.gameObject.AddComponent<Text>();
             t.text = Continents[i];
             t.fontSize = 50;
@@ -154,20 +155,17 @@ public sealed class ContinentsFrame : FrameBase
             t.resizeTextForBestFit = true;
             t.resizeTextMinSize = 24;
             t.resizeTextMaxSize = 50;
+            // One line that shrinks to fit: a long name must not break inside the word.
+            t.horizontalOverflow = HorizontalWrapMode.Overflow;
             t.raycastTarget = false;
             tabs.lstTabmenber.Add(member);
         }
 
         var bottom = new GameObject("BottomZone", true, rt).rectTransform;
         LevelCards.Anchor(bottom, 0, 0, 1, 800f / 1920f);
-        frame.btn_Select = UiBuild.Button(bottom, "ContinueContinents", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, 250), new Vector2(640, 190), "Continue", 80);
-        var native = LevelCards.NativeTemplate.Instantiate(bottom);
-        var nr = native.rectTransform;
-        nr.anchorMin = nr.anchorMax = new Vector2(0.5f, 0);
-        nr.sizeDelta = new Vector2(900, 300);
-        nr.anchoredPosition = new Vector2(0, 220);
-        native.transform.SetAsFirstSibling();
-        frame.adNative = LevelCards.ViewOf(native);
+        // The ad card under the continue button, never under it; nothing is drawn while no ad is in.
+        frame.adNative = NativeSlot.Build(bottom, 24f, 0.7f);
+        frame.btn_Select = UiBuild.Button(bottom, "ContinueContinents", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, 150), new Vector2(640, 190), "Continue", 80);
 
         frame.showAnimation = new UIAnimation().SlideFrom(tabsRt, new Vector2(0, -200), 0.35f).PopIn(titleBox, 0.8f, 0.3f).RealTime();
         frame.hideAnimation = new UIAnimation().SlideTo(tabsRt, new Vector2(-1200, 0), 0.25f).RealTime();
@@ -219,11 +217,8 @@ public sealed class WelcomeFrame : FrameBase
         hello.gameObject.AddComponent<Outline>().effectColor = Palette.White.ToColor();
         UiBuild.Label(card.rectTransform, "WelcomeText", "Short puzzles, one tap away.\nLet's play a few!", 52, Palette.Ink.ToColor(), new Vector2(0, -90), new Vector2(840, 170));
         HomeFrameNew.Skeleton(rt, "WelcomeMascot", Mascot.Data, "wave", new Vector2(0, -160), 560, 260f);
-        frame.continueBtn = UiBuild.Button(rt, "ContinueWelcome", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -560), new Vector2(640, 190), "Let's go", 84);
-        var native = LevelCards.NativeTemplate.Instantiate(rt);
-        native.rectTransform.anchoredPosition = new Vector2(0, -800);
-        native.rectTransform.sizeDelta = new Vector2(900, 220);
-        frame.adView = LevelCards.ViewOf(native);
+        frame.adView = NativeSlot.Build(rt, 24f, 0.65f);
+        frame.continueBtn = UiBuild.Button(rt, "ContinueWelcome", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -480), new Vector2(640, 190), "Let's go", 84);
         frame.showAnimation = new UIAnimation().PopIn(card.transform, 0.7f, 0.35f).RealTime();
     }
 }
@@ -235,7 +230,17 @@ public sealed class TutorialFrame : FrameBase
     public RectTransform tutorial_0, tutorial_1;
     public Button btn_Next, btn_Start;
     public Vector2 sizeScreen;
+    /// <summary>One dot per page under the pages; the current one is lit.</summary>
+    public Image[] pageDots = Array.Empty<Image>();
     Tween tween_Tutorial0, tween_Tutorial1;
+
+    static readonly Color DotOn = Palette.Blue.ToColor(), DotOff = new(1, 1, 1, 0.7f);
+
+    void ShowPage(int page)
+    {
+        for (int i = 0; i < pageDots.Length; i++)
+            if (pageDots[i] != null) pageDots[i].color = i == page ? DotOn : DotOff;
+    }
 
     protected override void Awake()
     {
@@ -252,6 +257,7 @@ public sealed class TutorialFrame : FrameBase
         if (tutorial_1 != null) tutorial_1.localPosition = new Vector3(2 * sizeScreen.X, 0, 0);
         if (btn_Next != null) btn_Next.gameObject.SetActive(true);
         if (btn_Start != null) btn_Start.gameObject.SetActive(false);
+        ShowPage(0);
     }
 
     public void OnNextEvent()
@@ -259,6 +265,7 @@ public sealed class TutorialFrame : FrameBase
         Extentions.CheckKillTween(tween_Tutorial0);
         Extentions.CheckKillTween(tween_Tutorial1);
         tween_Tutorial0 = tutorial_0.TweenLocalMove(new Vector3(-2 * sizeScreen.X, 0, 0), 0.5f);
+        ShowPage(1);
         tween_Tutorial1 = tutorial_1.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(() =>
         {
             if (btn_Next != null) btn_Next.gameObject.SetActive(false);
@@ -289,12 +296,16 @@ public sealed class TutorialFrame : FrameBase
         WelcomeArt.Background(rt, BackgroundKind.SkyGradient);
         frame.tutorial_0 = Page(rt, "Tutorial0", IconKind.Hand, "Tap, drag and swipe", "Every level is one small puzzle.\nLook, then touch what stands out.");
         frame.tutorial_1 = Page(rt, "Tutorial1", IconKind.Star, "Win and go on", "Each win opens the next level.\nStuck? Skip it or try again.");
-        frame.btn_Next = UiBuild.Button(rt, "TutorialNext", ArtKit.Button(ButtonStyle.Secondary), new Vector2(0, -620), new Vector2(560, 180), "Next", 80);
-        frame.btn_Start = UiBuild.Button(rt, "TutorialStart", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -620), new Vector2(560, 180), "Start", 80);
-        var native = LevelCards.NativeTemplate.Instantiate(rt);
-        native.rectTransform.anchoredPosition = new Vector2(0, -830);
-        native.rectTransform.sizeDelta = new Vector2(900, 200);
-        frame.adView = LevelCards.ViewOf(native);
+        frame.adView = NativeSlot.Build(rt, 24f, 0.5f);
+        frame.pageDots = new Image[2];
+        for (int i = 0; i < frame.pageDots.Length; i++)
+        {
+            var dot = UiBuild.Image(rt, "PageDot" + i, ArtKit.Circle(Palette.White, 64), new Vector2(-30 + 60 * i, -420), new Vector2(36, 36));
+            dot.raycastTarget = false;
+            frame.pageDots[i] = dot;
+        }
+        frame.btn_Next = UiBuild.Button(rt, "TutorialNext", ArtKit.Button(ButtonStyle.Secondary), new Vector2(0, -580), new Vector2(560, 180), "Next", 80);
+        frame.btn_Start = UiBuild.Button(rt, "TutorialStart", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -580), new Vector2(560, 180), "Start", 80);
     }
 
     static RectTransform Page(RectTransform parent, string name, IconKind icon, string title, string text)
