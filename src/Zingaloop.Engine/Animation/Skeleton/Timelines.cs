@@ -140,26 +140,37 @@ public sealed class RotateTimeline : Timeline
     }
 }
 
-/// <summary>Bone position offset from the setup position.</summary>
-public sealed class TranslateTimeline : Timeline
+/// <summary>A bone's two-number key (position offset or scale factor), sampled between frames.</summary>
+public abstract class BoneVectorTimeline : Timeline
 {
     public int boneIndex { get; }
     public float[] xs { get; }
     public float[] ys { get; }
 
-    public TranslateTimeline(int frameCount, int boneIndex) : base(frameCount, TimelineKind.Translate, boneIndex)
+    protected BoneVectorTimeline(int frameCount, TimelineKind kind, int boneIndex) : base(frameCount, kind, boneIndex)
     {
         this.boneIndex = boneIndex; xs = new float[frameCount]; ys = new float[frameCount];
     }
 
     public void SetFrame(int frame, float time, float x, float y, Curve curve = default) { times[frame] = time; xs[frame] = x; ys[frame] = y; curves[frame] = curve; }
 
+    protected void Sample(float time, out float vx, out float vy)
+    {
+        float f = Fraction(time, out int i);
+        vx = xs[i]; vy = ys[i];
+        if (i + 1 < xs.Length) { vx += (xs[i + 1] - vx) * f; vy += (ys[i + 1] - vy) * f; }
+    }
+}
+
+/// <summary>Bone position offset from the setup position.</summary>
+public sealed class TranslateTimeline : BoneVectorTimeline
+{
+    public TranslateTimeline(int frameCount, int boneIndex) : base(frameCount, TimelineKind.Translate, boneIndex) { }
+
     public override void Apply(Skeleton skeleton, float time, float weight, MixMode mode)
     {
         var bone = skeleton.bones[boneIndex];
-        float f = Fraction(time, out int i);
-        float vx = xs[i], vy = ys[i];
-        if (i + 1 < xs.Length) { vx += (xs[i + 1] - vx) * f; vy += (ys[i + 1] - vy) * f; }
+        Sample(time, out float vx, out float vy);
         var d = bone.data;
         switch (mode)
         {
@@ -171,25 +182,14 @@ public sealed class TranslateTimeline : Timeline
 }
 
 /// <summary>Bone scale as a multiple of the setup scale.</summary>
-public sealed class ScaleTimeline : Timeline
+public sealed class ScaleTimeline : BoneVectorTimeline
 {
-    public int boneIndex { get; }
-    public float[] xs { get; }
-    public float[] ys { get; }
-
-    public ScaleTimeline(int frameCount, int boneIndex) : base(frameCount, TimelineKind.Scale, boneIndex)
-    {
-        this.boneIndex = boneIndex; xs = new float[frameCount]; ys = new float[frameCount];
-    }
-
-    public void SetFrame(int frame, float time, float x, float y, Curve curve = default) { times[frame] = time; xs[frame] = x; ys[frame] = y; curves[frame] = curve; }
+    public ScaleTimeline(int frameCount, int boneIndex) : base(frameCount, TimelineKind.Scale, boneIndex) { }
 
     public override void Apply(Skeleton skeleton, float time, float weight, MixMode mode)
     {
         var bone = skeleton.bones[boneIndex];
-        float f = Fraction(time, out int i);
-        float vx = xs[i], vy = ys[i];
-        if (i + 1 < xs.Length) { vx += (xs[i + 1] - vx) * f; vy += (ys[i + 1] - vy) * f; }
+        Sample(time, out float vx, out float vy);
         var d = bone.data;
         switch (mode)
         {
