@@ -50,7 +50,8 @@ public sealed class AdmobBanner : Behaviour, IBannerEvents
         {
             if (!IsShowing) return 0;
             float h = _bannerView.HeightInPixels;
-            Logs.Log(string.Format("AdmobBanner - HeightBanner - Screen.dpi:{0} - heightInPixels:{1}", 96, h));
+            // Read by the safe areas several times a second: no formatting unless the log is on.
+            if (Logs.Enabled) Logs.Log(string.Format("AdmobBanner - HeightBanner - Screen.dpi:{0} - heightInPixels:{1}", 96, h));
             return h;
         }
     }

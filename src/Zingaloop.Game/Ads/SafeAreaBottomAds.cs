@@ -62,11 +62,12 @@ public sealed class SafeAreaBottomAds : Behaviour
         if (!recttransform.IsAlive()) return;
         var banner = AdmobManager.HasInstance ? AdmobManager.Instance.AdmobBanner : null;
         float h = banner.IsAlive() ? banner.HeightInCanvasUnits(canvas) : 0f;
-        Logs.Log(string.Format("SafeAreaBottomAds - DisplaySuccess - HeightBanner:{0}", h));
+        // Runs four times a second on every screen with a native slot: no formatting unless the log is on.
+        if (Logs.Enabled) Logs.Log(string.Format("SafeAreaBottomAds - DisplaySuccess - HeightBanner:{0}", h));
         h = MathF.Max(h, minHight);
         float parentHeight = rectPerent.IsAlive() ? rectPerent.rect.height : 1920f;
         if (parentHeight <= 0) return;
-        Logs.Log(string.Format("SafeAreaBottomAds - DisplaySuccess - height:{0} - Screen.height:{1}", h, parentHeight));
+        if (Logs.Enabled) Logs.Log(string.Format("SafeAreaBottomAds - DisplaySuccess - height:{0} - Screen.height:{1}", h, parentHeight));
         recttransform.anchorMin = new Vector2(0, h / parentHeight);
         recttransform.anchorMax = new Vector2(1, 1);
         recttransform.sizeDelta = Vector2.Zero;
