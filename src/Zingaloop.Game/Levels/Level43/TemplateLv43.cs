@@ -38,18 +38,18 @@ public static class TemplateLv43
         world.transform.SetParent(root.transform, false);
         lg.gameTrans = world.transform;
 
-        var backdrop = Sprite(world.transform, "Backdrop", ArtKit.Background(BackgroundKind.Kitchen), new Vector3(0, 0, 5), -100);
+        var backdrop = LevelKit.Sprite(world.transform, "Backdrop", ArtKit.Background(BackgroundKind.Kitchen), new Vector3(0, 0, 5), -100);
         backdrop.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
-        Sprite(world.transform, "Board", ArtLv43.Board, FruitPosition + new Vector3(0, -1.75f, 0), 1);
+        LevelKit.Sprite(world.transform, "Board", ArtLv43.Board, FruitPosition + new Vector3(0, -1.75f, 0), 1);
 
-        var fruit = Sprite(world.transform, "Fruit", ArtLv43.Fruit, FruitPosition, 2);
+        var fruit = LevelKit.Sprite(world.transform, "Fruit", ArtLv43.Fruit, FruitPosition, 2);
         fruit.gameObject.AddComponent<CircleCollider2D>().radius = 1.85f;
         lg.fruitSpriteRenderer = fruit;
 
         var knife = new GameObject("Knife");
         knife.transform.SetParent(world.transform, false);
         knife.transform.localPosition = new Vector3(0, KnifeY, 0);
-        var blade = Sprite(knife.transform, "Blade", ArtLv43.Knife, Vector3.Zero, 6);
+        var blade = LevelKit.Sprite(knife.transform, "Blade", ArtLv43.Knife, Vector3.Zero, 6);
         blade.transform.localScale = new Vector3(0.7f, 0.7f, 1f);
         var mover = knife.AddComponent<ObjectAutoMoveX>();
         mover.minX = -KnifeTravel;
@@ -100,16 +100,5 @@ public static class TemplateLv43
         t.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
         t.gameObject.SetActive(false);
         return t;
-    }
-
-    static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 localPos, int order)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPos;
-        var sr = go.AddComponent<SpriteRenderer>();
-        sr.sprite = sprite;
-        sr.sortingOrder = order;
-        return sr;
     }
 }
