@@ -44,6 +44,8 @@ public sealed class GameSettings
         ("ads_native_fallback_label", "Sponsored", "label of a native ad whose advertiser or call-to-action text is empty"),
         ("pictures_dir", "", "folder the saved level pictures go under (empty: the user's Pictures folder)"),
         ("gallery_fail", "false", "make every picture save fail (tests)"),
+        ("speech", "auto", "speech recognition for the voice levels: auto (the system speech library when installed), typed (type a word and press Return, for development) or none"),
+        ("speech_model_dir", "/usr/share/pocketsphinx/model/en-us", "folder of the US English speech model"),
         ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture) or winpause (win, then its settings)"),
     };
 
