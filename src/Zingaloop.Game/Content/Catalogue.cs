@@ -40,6 +40,7 @@ public static class Catalogue
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
         new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
         new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, thumbnail: Levels.ArtLv48.Thumbnail),
+        new LevelData(LevelGame49.LevelId, LevelGame49.Name, LevelGame49.Title, thumbnail: LevelGame49.Thumbnail),
     };
 
     static List<LevelData> ShippedMenu() => new()
@@ -50,6 +51,7 @@ public static class Catalogue
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
         new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
         new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, LevelGroup.Pondera, Levels.ArtLv48.Thumbnail),
+        new LevelData(LevelGame49.LevelId, LevelGame49.Name, LevelGame49.Title, LevelGroup.Pondera, LevelGame49.Thumbnail),
     };
 
     /// <summary>Fills a data manager's catalogue lists.</summary>

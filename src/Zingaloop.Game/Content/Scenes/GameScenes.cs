@@ -19,6 +19,7 @@ public static class GameScenes
         LevelGame27Template.Register();
         TemplateLv43.Register();
         TemplateLv48.Register();
+        LevelGame49.Register();
     }
 
     /// <summary>The scene-wide services the launch creates, in order, one per frame.</summary>
