@@ -18,7 +18,7 @@ public sealed partial class LevelGame49
     public const float BlockX = -2.5f, BlockSize = 1.2f;
     /// <summary>The stage the main series plays.</summary>
     public const int ChallengeStage = 0;
-    public const string Hint = "Make the block the colour written on the wall!";
+    public const string Hint = "Match the colour word on each wall!";
 
     public static Sprite Thumbnail => ArtLv49.Thumbnail;
 
@@ -117,30 +117,36 @@ public sealed partial class LevelGame49
         return go;
     }
 
-    /// <summary>A dark wall across the course with its word on the camera side: the first child is the label.</summary>
+    /// <summary>
+    /// A dark wall across the course with a sign on top facing the camera; the sign's word is the
+    /// wall's first child (the label).
+    /// </summary>
     static ValuePlane Wall(Transform course, string word, Color ink, float z)
     {
-        const float across = 3f, height = 3.4f, thick = 0.5f;
+        const float across = 3f, height = 2.6f, thick = 0.6f;
         var go = new GameObject("Wall " + word);
         go.transform.SetParent(course, false);
         go.transform.localPosition = new Vector3(0, height * 0.5f, z);
         go.tag = "Plane";
         go.AddComponent<BoxCollider>().size = new Vector3(across, height, thick);
 
+        // The sign stands on the wall's camera side, above the block, so the word is never hidden.
+        const float signY = height * 0.5f + 0.75f, signX = across * 0.5f - 0.1f;
         var label = new GameObject("Label");
         label.transform.SetParent(go.transform, false);
-        label.transform.localPosition = new Vector3(across * 0.5f + 0.05f, 0.25f, 0);
+        label.transform.localPosition = new Vector3(signX + 0.2f, signY, 0);
         label.transform.localRotation = QuaternionExt.Euler(0, -90, 0);
         var tm = label.AddComponent<TextMesh>();
         tm.fontSize = 10;
-        tm.characterSize = 0.09f;
+        tm.characterSize = 0.62f;
         tm.anchor = TextAnchor.MiddleCenter;
         tm.alignment = TextAlignment.Center;
         tm.fontStyle = FontStyle.Bold;
-        tm.sortingOrder = 5;
 
         Cube(go.transform, "Slab", Vector3.Zero, new Vector3(across, height, thick), Slab);
-        Cube(go.transform, "Cap", new Vector3(0, height * 0.5f + 0.1f, 0), new Vector3(across + 0.2f, 0.2f, thick + 0.2f), Palette.Darker(Slab, 0.3f));
+        Cube(go.transform, "Sign", new Vector3(signX, signY, 0), new Vector3(0.1f, 1.1f, 2.9f), Palette.White);
+        Cube(go.transform, "Sign Board", new Vector3(signX + 0.03f, signY, 0), new Vector3(0.1f, 0.96f, 2.76f), Slab);
+        Cube(go.transform, "Sign Post", new Vector3(signX - 0.3f, height * 0.5f + 0.1f, 0), new Vector3(0.2f, 0.3f, 0.3f), Palette.Darker(Slab, 0.3f));
         var wall = go.AddComponent<ValuePlane>();
         wall.value = word;
         wall.color = ink;
@@ -168,7 +174,7 @@ public sealed partial class LevelGame49
         var tm = text.AddComponent<TextMesh>();
         tm.text = "FINISH";
         tm.fontSize = 10;
-        tm.characterSize = 0.05f;
+        tm.characterSize = 0.5f;
         tm.anchor = TextAnchor.MiddleCenter;
         tm.fontStyle = FontStyle.Bold;
         tm.color = Palette.Ink.ToColor();
@@ -187,8 +193,8 @@ public sealed partial class LevelGame49
         go.AddComponent<MeshRenderer>().material = new Material(PlayerLevel49.NoColour, "Block");
         go.AddComponent<BoxCollider>();
         var rb = go.AddComponent<Rigidbody>();
-        // It stands its ground: walls push the course back, not the block.
-        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionZ;
+        // It stays upright and on the course's line; along the course it glides back home after a push.
+        rb.constraints = RigidbodyConstraints.FreezeRotation | RigidbodyConstraints.FreezePositionZ;
         rb.mass = 1f;
 
         var faceGo = new GameObject("Face");
@@ -197,7 +203,6 @@ public sealed partial class LevelGame49
         faceGo.transform.localScale = new Vector3(0.9f);
         var sr = faceGo.AddComponent<SpriteRenderer>();
         sr.sprite = ArtLv49.FaceCalm;
-        sr.sortingOrder = 6;
         var face = faceGo.AddComponent<FaceLv49>();
         face.spriteRenderer = sr;
         face.calm = ArtLv49.FaceCalm;
@@ -210,6 +215,9 @@ public sealed partial class LevelGame49
     }
 
     // ---- words on screen -----------------------------------------------------------------
+
+    /// <summary>Where the dot of colour <paramref name="i"/> sits on the tap badge.</summary>
+    public static Vector2 CycleDot(int i) => new((i - 3) * 120f, -40f);
 
     static void BuildHud(LevelGame49 lg, Transform root, VoiceManager vm)
     {
@@ -226,6 +234,21 @@ public sealed partial class LevelGame49
         lg.speechLevel49.SpeechText = heard;
         lg.voiceBadge = badge.gameObject;
         badge.gameObject.SetActive(false);
+        // Tap mode: the colour cycle, with a ring round the block's colour.
+        var tapBadge = SceneUi.Panel(canvas.transform, "Tap Badge", new Vector2(0, 250), new Vector2(940, 230), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), new Vector2(0.5f, 0f));
+        SceneUi.Label(tapBadge.transform, "Tap Help", "Tap anywhere for the next colour", 42, SceneUi.C(Palette.White), new Vector2(0, 60), new Vector2(900, 70), bold: false);
+        for (int i = 0; i < PlayerLevel49.ColorTable.Length; i++)
+        {
+            var dot = SceneUi.Panel(tapBadge.transform, "Dot " + PlayerLevel49.ColorTable[i].word, CycleDot(i), new Vector2(86, 86), PlayerLevel49.ColorTable[i].color, sprite: SceneUi.Circle);
+            dot.raycastTarget = false;
+        }
+        var ring = SceneUi.Panel(tapBadge.transform, "Ring", CycleDot(0), new Vector2(118, 118), SceneUi.C(Palette.White), sprite: SceneUi.Ring);
+        ring.raycastTarget = false;
+        ring.gameObject.SetActive(false);
+        lg.cycleRing = ring.rectTransform;
+        lg.tapBadge = tapBadge.gameObject;
+        tapBadge.gameObject.SetActive(false);
+
         // The voice manager's icon and gauge: this level shows its badge instead.
         vm.iconSound = null;
         vm.slider = null;

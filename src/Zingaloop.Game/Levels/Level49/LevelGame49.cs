@@ -37,6 +37,9 @@ public sealed partial class LevelGame49 : LevelGame
     public Text txtNotice;
     /// <summary>The words to say, shown in voice mode.</summary>
     public GameObject voiceBadge;
+    /// <summary>The colour cycle shown in tap mode, and the ring round the block's colour.</summary>
+    public GameObject tapBadge;
+    public RectTransform cycleRing;
     public FaceLv49 face;
     public AudioClipPlus colourSound, passSound, bounceSound;
 
@@ -156,6 +159,7 @@ public sealed partial class LevelGame49 : LevelGame
         _useTap = true;
         if (voiceManager.IsAlive()) voiceManager.SelectModes();
         if (MainCam.IsAlive()) MainCam.orthographic = false;
+        if (tapBadge.IsAlive()) tapBadge.SetActive(true);
     }
 
     public void OnVoiceMode()
@@ -181,6 +185,7 @@ public sealed partial class LevelGame49 : LevelGame
         _useTap = true;
         speechLevel49.StopSpeechToText();
         if (voiceBadge.IsAlive()) voiceBadge.SetActive(false);
+        if (tapBadge.IsAlive()) tapBadge.SetActive(true);
     }
 
     // ---- play ----------------------------------------------------------------------------
@@ -214,6 +219,11 @@ public sealed partial class LevelGame49 : LevelGame
     public void OnColourChanged(string word)
     {
         LevelKit.Play(colourSound);
+        if (cycleRing.IsAlive() && player.IsAlive())
+        {
+            cycleRing.gameObject.SetActive(true);
+            cycleRing.anchoredPosition = CycleDot(player.colorIterator);
+        }
         if (face.IsAlive()) face.Blink();
     }
 
@@ -272,6 +282,7 @@ public sealed partial class LevelGame49 : LevelGame
         playGame = _useTap = _useMicrophone = false;
         if (txtTime.IsAlive()) txtTime.gameObject.SetActive(false);
         if (voiceBadge.IsAlive()) voiceBadge.SetActive(false);
+        if (tapBadge.IsAlive()) tapBadge.SetActive(false);
         if (speechLevel49.IsAlive()) speechLevel49.StopSpeechToText();
         if (player.IsAlive() && player.rb.IsAlive()) player.rb.velocity = Vector3.Zero;
     }

@@ -75,6 +75,20 @@ public sealed class PlayerLevel49 : Behaviour
         levelGame49?.OnColourChanged(word);
     }
 
+    /// <summary>
+    /// The block holds its place on the course: a wall pressing it aside is followed by a glide back to
+    /// where it started, and it never sleeps (a sleeping body would miss the course sliding into it).
+    /// </summary>
+    protected override void FixedUpdate()
+    {
+        if (!rb.IsAlive() || rb.isKinematic || levelGame49 == null) return;
+        rb.WakeUp();
+        float home = levelGame49.posStart.X + (transform.parent != null ? transform.parent.position.X : 0f);
+        var v = rb.velocity;
+        float dx = home - transform.position.X;
+        rb.velocity = new System.Numerics.Vector3(Math.Clamp(dx * 6f, -4f, 4f), v.Y, 0f);
+    }
+
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.gameObject;
