@@ -9,6 +9,7 @@ public sealed class CommandLine
     public const string DefaultScene = "Logo";
 
     public bool Help;
+    public bool Version;
     public string Screenshot;
     public int? Frames;
     public double? Seconds;
@@ -47,6 +48,7 @@ public sealed class CommandLine
           --offline           pretend the network is unreachable (--set offline=true)
           --remote-source URL advertising policy source, an https URL (--set remote_source=URL)
           --attribution A     install attribution: organic, nonorganic or none (--set attribution=A)
+          --version           print the game's version and exit
           --help              show this help
 
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
@@ -95,6 +97,9 @@ public sealed class CommandLine
             {
                 case "--help": case "-h": case "-?":
                     o.Help = true;
+                    break;
+                case "--version":
+                    o.Version = true;
                     break;
                 case "--screenshot":
                     o.Screenshot = Next();

@@ -27,6 +27,11 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (opt.Version)
+        {
+            Console.WriteLine("Zingaloop " + Application.BuildVersion);
+            return 0;
+        }
         if (!DesktopWindow.DisplayAvailable(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -148,7 +153,7 @@ public static class Program
     static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
     {
         var settings = GameSettings.Load(dataDir, opt.Settings);
-        Application.version = settings.Get("app_version", Application.version);
+        Application.version = settings.AppVersion;
         Application.identifier = settings.Get("package_id", Application.identifier);
         var sink = new JsonlAnalyticsSink(dataDir);
         rt.Provide<IAnalyticsService>(sink);
