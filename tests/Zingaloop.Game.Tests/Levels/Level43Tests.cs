@@ -12,7 +12,7 @@ public class Level43Tests
     static LevelGame43 Open(FlowFixture f)
     {
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
-        GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == TemplateLv43.Name);
+        GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == LevelGame43.Name);
         f.OpenGame();
         return Assert.IsType<LevelGame43>(GameController.CurrentLevelGame);
     }

@@ -8,7 +8,7 @@ namespace Zingaloop.Game.Levels;
 /// one, one passenger at a time. Left alone on a bank without the boat, the wolf eats the sheep and the
 /// sheep eats the cabbage. All three on the left bank wins.
 /// </summary>
-public sealed class LevelGame27 : LevelGame
+public sealed partial class LevelGame27 : LevelGame
 {
     public float boatMoveDuration = 1f;
     public Vector3 boatLeftX, boatRightX;

@@ -10,7 +10,7 @@ namespace Zingaloop.Game.Levels;
 /// into two halves made of its pixel columns, the halves part and show their share of the width, and
 /// a score of 1000 minus ten points per percent of difference decides the level.
 /// </summary>
-public sealed class LevelGame43 : LevelGame
+public sealed partial class LevelGame43 : LevelGame
 {
     public int scoreRequire = 945;
     public float yKnifeWin;

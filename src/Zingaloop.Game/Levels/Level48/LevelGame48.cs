@@ -5,24 +5,13 @@ using Zingaloop.Engine;
 
 namespace Zingaloop.Game.Levels;
 
-/// <summary>One stage of level 48: its course and the successive height caps along it (at least one).</summary>
-[Serializable]
-public sealed class LevelMini48
-{
-    public GameObject map;
-    public float[] height = { 6f };
-
-    public LevelMini48() { }
-    public LevelMini48(GameObject map, params float[] height) { this.map = map; this.height = height; }
-}
-
 /// <summary>
 /// The voice-controlled jumper: a side-on course slides towards a character that the player keeps in
 /// the air, by tapping (press to jump, hold to hover) or by voice (loud enough, not too loud, pushes it
 /// up), until it touches the finish before the countdown runs out. Menu play walks the stages and
 /// remembers the next one under "State48"; the main series plays the challenge stage.
 /// </summary>
-public sealed class LevelGame48 : LevelGame
+public sealed partial class LevelGame48 : LevelGame
 {
     public const string StageKey = "State48";
     /// <summary>Course speed, units per second.</summary>

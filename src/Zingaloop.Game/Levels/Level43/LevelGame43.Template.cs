@@ -10,10 +10,12 @@ namespace Zingaloop.Game.Levels;
 /// 7.6 and the ad slot y below -7.4. The knife slides over the middle 3 units of a 4-unit apple, so
 /// every cut lands on the fruit, and a fair player hits the middle about one try in three.
 /// </summary>
-public static class TemplateLv43
+public sealed partial class LevelGame43
 {
+    public const int LevelId = 43;
     public const string Name = "LevelGame43";
     public const string Path = "LevelGames/" + Name;
+    public static Sprite Thumbnail => ArtLv43.Thumbnail;
     public const string Title = "Cut It in Half";
 
     public static readonly Vector3 FruitPosition = new(0f, -1.6f, 0f);
@@ -24,9 +26,9 @@ public static class TemplateLv43
     public static readonly Prefab Template = new(Name, root =>
     {
         var lg = root.AddComponent<LevelGame43>();
-        lg.level = 43;
+        lg.level = LevelId;
         lg.nameGame = Title;
-        lg.thumnailSprite = ArtLv43.Thumbnail;
+        lg.thumnailSprite = Thumbnail;
         lg.yKnifeWin = FruitPosition.Y - 1.75f;
         lg.knifeSpeed = 0.45f;
         lg.spacingAfterCut = 0.6f;
