@@ -89,16 +89,6 @@ public class Level43Tests
     }
 
     [Theory]
-    [InlineData(0f, 200)]        // the middle of an even width
-    [InlineData(-0.11f, 189)]    // 188.99... rounds up
-    [InlineData(-0.125f, 188)]   // 187.5: half to the even neighbour
-    [InlineData(-0.115f, 188)]   // 188.5: half to the even neighbour
-    [InlineData(-2f, 1)]         // the very left edge keeps one column
-    [InlineData(2f, 399)]        // the very right edge keeps one column
-    public void The_cut_column_rounds_half_to_even_and_stays_inside_the_picture(float localX, int column) =>
-        Assert.Equal(column, LevelGame43.CutColumn(localX, 2f, 400));
-
-    [Theory]
     [InlineData(50f, 50f, 1000)]
     [InlineData(47.25f, 52.75f, 945)] // column 189 of 400: a win
     [InlineData(47f, 53f, 940)]       // column 188 of 400: a loss

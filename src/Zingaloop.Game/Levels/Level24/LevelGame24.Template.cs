@@ -58,23 +58,11 @@ public sealed partial class LevelGame24
         lg.levelChallenge = ChallengeStage;
         lg.tapSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
 
-        // Backdrop and texts.
-        var bg = SceneUi.OverlayCanvas("BG Canvas", 0, root.transform);
-        bg.renderMode = RenderMode.ScreenSpaceCamera;
-        bg.planeDistance = 20;
-        var sky = SceneUi.Fill(bg.transform, "Backdrop", Color.white);
-        sky.sprite = ArtKit.Background(BackgroundKind.MintGradient);
-        sky.raycastTarget = false;
-        lg.bgCanvas = bg;
-
-        var play = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root.transform);
-        play.renderMode = RenderMode.ScreenSpaceCamera;
-        play.planeDistance = 10;
-        lg.gameplayCanvas = play;
+        // Backdrop, hint and the figure's name.
+        LevelKit.BackdropCanvas(lg, root.transform, BackgroundKind.MintGradient);
+        var play = LevelKit.GameplayCanvas(lg, root.transform);
         var top = new Vector2(0.5f, 1f);
-        SceneUi.Label(play.transform, "Title", "Draw it in one stroke!", 72, SceneUi.C(Palette.Ink), new Vector2(0, -280), new Vector2(1000, 100), top);
-        SceneUi.Label(play.transform, "Hint", "Tap the dots one after another.\nNever go over a line twice.", 44, SceneUi.C(Palette.DarkGrey),
-            new Vector2(0, -385), new Vector2(1000, 130), top, bold: false);
+        LevelKit.Hint(play.transform, "Draw it in one stroke!", detail: "Tap the dots one after another, never a line twice", fontSize: 66);
         var pill = SceneUi.Panel(play.transform, "Stage Pill", new Vector2(0, 330), new Vector2(400, 96), SceneUi.C(Palette.Teal), new Vector2(0.5f, 0f), ArtKit.Pill(Palette.Teal));
         pill.color = Color.white;
         lg.txtStage = SceneUi.Label(pill.transform, "Stage", "", 46, SceneUi.C(Palette.White), new Vector2(0, 4), new Vector2(380, 80));

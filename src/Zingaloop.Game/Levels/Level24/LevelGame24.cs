@@ -140,7 +140,7 @@ public sealed partial class LevelGame24 : LevelGame
 
     void PlayTap()
     {
-        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(tapSound);
+        LevelKit.Play(tapSound);
     }
 
     void AdvanceStage()

@@ -44,18 +44,8 @@ public sealed partial class LevelGame27
         lg.tapSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
         lg.goSound = new AudioClipPlus(SoundKit.Splash, 0.6f);
 
-        var bg = SceneUi.OverlayCanvas("BG Canvas", 0, root.transform);
-        bg.renderMode = RenderMode.ScreenSpaceCamera;
-        bg.planeDistance = 20;
-        var back = SceneUi.Fill(bg.transform, "Backdrop", Color.white);
-        back.sprite = ArtKit.Background(BackgroundKind.RiverBank);
-        back.raycastTarget = false;
-        lg.bgCanvas = bg;
-
-        var ui = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root.transform);
-        ui.renderMode = RenderMode.ScreenSpaceCamera;
-        ui.planeDistance = 10;
-        lg.gameplayCanvas = ui;
+        LevelKit.BackdropCanvas(lg, root.transform, BackgroundKind.RiverBank);
+        var ui = LevelKit.GameplayCanvas(lg, root.transform);
         lg.uiCanvas = ui;
         var top = new Vector2(0.5f, 1f);
         var card = SceneUi.Panel(ui.transform, "Rules Card", new Vector2(0, -440), new Vector2(1000, 300), Color.white, top, ArtKit.Panel(Palette.White, 40));

@@ -32,7 +32,7 @@ public sealed partial class LevelGame43
         lg.yKnifeWin = FruitPosition.Y - 1.75f;
         lg.knifeSpeed = 0.45f;
         lg.spacingAfterCut = 0.6f;
-        lg.spacingAfterRotate = 1.6f;
+        lg.spacingAfterRotate = 3.6f;
         lg.textVerticalOffset = 40f;
         lg.tapSound = new AudioClipPlus(SoundKit.Cut);
 
@@ -40,8 +40,7 @@ public sealed partial class LevelGame43
         world.transform.SetParent(root.transform, false);
         lg.gameTrans = world.transform;
 
-        var backdrop = LevelKit.Sprite(world.transform, "Backdrop", ArtKit.Background(BackgroundKind.Kitchen), new Vector3(0, 0, 5), -100);
-        backdrop.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
+        LevelKit.Backdrop(world.transform, BackgroundKind.Kitchen);
         LevelKit.Sprite(world.transform, "Board", ArtLv43.Board, FruitPosition + new Vector3(0, -1.75f, 0), 1);
 
         var fruit = LevelKit.Sprite(world.transform, "Fruit", ArtLv43.Fruit, FruitPosition, 2);
@@ -75,18 +74,12 @@ public sealed partial class LevelGame43
         lg.handAction = hand;
 
         // The words: goal and hint at the top, the percentages over the halves, the score falling in.
-        var canvas = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root.transform);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.planeDistance = 10;
-        lg.gameplayCanvas = canvas;
-        var top = new Vector2(0.5f, 1f);
-        // The kitchen window behind the goal is bright: both lines sit on one dark translucent pill.
-        var pill = SceneUi.Panel(canvas.transform, "Goal Pill", new Vector2(0, -316), new Vector2(1010, 168), SceneUi.C(Palette.WithAlpha(Palette.Ink, 185)), top);
-        lg.goalPanel = pill.gameObject;
-        var goal = SceneUi.Label(pill.transform, "Goal", "Cut the apple exactly in half!", 66, SceneUi.C(Palette.White), new Vector2(0, 34), new Vector2(980, 90));
-        goal.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
-        var hint = SceneUi.Label(goal.transform, "Goal Hint", "Tap anywhere to drop the knife - 945 points wins", 42, SceneUi.C(Palette.Cream), new Vector2(0, -72), new Vector2(980, 60), bold: false);
+        var canvas = LevelKit.GameplayCanvas(lg, root.transform);
+        // The kitchen window behind the goal is bright: both lines sit on a dark pill.
+        var goal = LevelKit.Hint(canvas.transform, "Cut the apple exactly in half!", PillStyle.Dark,
+            "Tap anywhere to drop the knife - 945 points wins", yFromTop: -316f + 36f, fontSize: 66);
         lg.goalTxt = goal;
+        lg.goalPanel = goal.transform.parent.gameObject;
 
         lg.leftTxt = Percent(canvas.transform, "Left Percent");
         lg.rightTxt = Percent(canvas.transform, "Right Percent");
@@ -96,10 +89,10 @@ public sealed partial class LevelGame43
         lg.scoreTxt.gameObject.SetActive(false);
     });
 
+    // Over the halves once they have turned; drawn above the world so the knife or a half never covers it.
     static Text Percent(Transform canvas, string name)
     {
-        var t = SceneUi.Label(canvas, name, "0%", 76, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(360, 110));
-        t.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        var t = LevelKit.LabelOver(canvas, null, name, "0%", 76, Palette.White);
         t.gameObject.SetActive(false);
         return t;
     }
