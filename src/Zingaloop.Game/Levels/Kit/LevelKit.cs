@@ -93,7 +93,7 @@ public static class LevelKit
         var label = SceneUi.Label(pill.transform, "Hint", text, fontSize, SceneUi.C(dark ? Palette.White : Palette.Ink),
             new Vector2(0, detail == null ? 0 : 34), new Vector2(970, 90));
         if (detail != null)
-            SceneUi.Label(pill.transform, "Hint Detail", detail, Math.Max(30, fontSize * 2 / 3), SceneUi.C(dark ? Palette.Cream : Palette.Ink),
+            SceneUi.Label(pill.transform, "Hint Detail", detail, Math.Max(30, fontSize * 3 / 5), SceneUi.C(dark ? Palette.Cream : Palette.Ink),
                 new Vector2(0, -40), new Vector2(970, 60), bold: false);
         return label;
     }

@@ -62,7 +62,7 @@ public sealed partial class LevelGame24
         LevelKit.BackdropCanvas(lg, root.transform, BackgroundKind.MintGradient);
         var play = LevelKit.GameplayCanvas(lg, root.transform);
         var top = new Vector2(0.5f, 1f);
-        LevelKit.Hint(play.transform, "Draw it in one stroke!", detail: "Tap the dots one after another, never a line twice", fontSize: 66);
+        LevelKit.Hint(play.transform, "Draw it in one stroke!", detail: "Tap dot after dot, and never draw a line twice", fontSize: 66);
         var pill = SceneUi.Panel(play.transform, "Stage Pill", new Vector2(0, 330), new Vector2(400, 96), SceneUi.C(Palette.Teal), new Vector2(0.5f, 0f), ArtKit.Pill(Palette.Teal));
         pill.color = Color.white;
         lg.txtStage = SceneUi.Label(pill.transform, "Stage", "", 46, SceneUi.C(Palette.White), new Vector2(0, 4), new Vector2(380, 80));
