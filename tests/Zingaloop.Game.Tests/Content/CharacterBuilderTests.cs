@@ -119,6 +119,44 @@ public class CharacterBuilderTests
         Assert.Equal(0f, sa.Skeleton.FindBone("hop").worldY, 3);
     }
 
+    public static TheoryData<string, string, int, string, bool> HiddenParts() => new()
+    {
+        { "baby", Baby.Cry, 20, "tears", true },
+        { "baby", Baby.Sleep, 60, "zzz", true },
+        { "baby", Baby.Doze, 60, "zzz", false },
+        { "baby", Anim.Idle, 60, "tears", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(HiddenParts))]
+    public void Hidden_parts_show_only_while_their_animation_plays(string name, string anim, int frames, string slot, bool shown)
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var sa = SkeletonAnimation.Spawn(Data(name), Anim.Idle);
+        t.Step(2);
+        Assert.Null(sa.Skeleton.FindSlot(slot).attachment);
+        sa.AnimationState.SetAnimation(0, anim, true);
+        t.Step(frames);
+        Assert.Equal(shown, sa.Skeleton.FindSlot(slot).attachment != null);
+        // Back to idle puts it away again.
+        sa.AnimationState.SetAnimation(0, Anim.Idle, true);
+        t.Step(2);
+        Assert.Null(sa.Skeleton.FindSlot(slot).attachment);
+    }
+
+    [Fact]
+    public void A_dead_fly_ends_belly_up_and_stays()
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var sa = SkeletonAnimation.Spawn(Fly.Data, Fly.Dead, loop: false);
+        t.Step(90);
+        var head = sa.Skeleton.FindBone("head");
+        var body = sa.Skeleton.FindBone("body");
+        Assert.True(head.worldY < body.worldY, "the head should hang below the body");
+        Assert.True(body.worldY > 0, "the fly should stay above the ground");
+        Assert.Equal(Face.EyesClosed, sa.Skeleton.FindSlot(Face.EyesSlot).attachment.name);
+    }
+
     static (float r, float g, float b) Mean(Sprite s)
     {
         double r = 0, g = 0, b = 0, n = 0;

@@ -48,7 +48,7 @@ public sealed class CharacterBuilder
 {
     readonly string name;
     readonly List<Look> looks = new();
-    readonly List<(string slot, string bone, float w, float h, float px, float py, PartPainter paint, bool front, float x, float y)> extras = new();
+    readonly List<(string slot, string bone, float w, float h, float px, float py, PartPainter paint, bool front, float x, float y, bool hidden)> extras = new();
     readonly List<Action<SkeletonBuilder>> more = new();
 
     float shadowWidth = 1f;
@@ -148,14 +148,16 @@ public sealed class CharacterBuilder
     }
 
     /// <summary>
-    /// Any other part on a standard bone ("root", "body", "head", "armL", ...), its slot named after it,
-    /// in front of the figure or behind it. Its pivot (<paramref name="px"/>, <paramref name="py"/> of its
+    /// Any other part on a standard bone ("root", "body", "head", "armL", ...), its slot and its own
+    /// bone named after it, in front of the figure or behind it. Its pivot (<paramref name="px"/>, <paramref name="py"/> of its
     /// own canvas) goes to (<paramref name="x"/>, <paramref name="y"/>): a point of the body's or the
-    /// head's canvas for those bones, an offset in units (y up) from the joint for the others.
+    /// head's canvas for those bones, an offset in units (y up) from the joint for the others. A hidden
+    /// part shows only while an animation keys it (tears, a snore): <c>.Attachment(slot, (0, slot))</c>.
     /// </summary>
-    public CharacterBuilder Extra(string slot, string bone, float w, float h, float px, float py, PartPainter paint, bool front = true, float x = float.NaN, float y = float.NaN)
+    public CharacterBuilder Extra(string slot, string bone, float w, float h, float px, float py, PartPainter paint, bool front = true,
+        float x = float.NaN, float y = float.NaN, bool hidden = false)
     {
-        extras.Add((slot, bone, w, h, px, py, paint, front, x, y));
+        extras.Add((slot, bone, w, h, px, py, paint, front, x, y, hidden));
         return this;
     }
 
@@ -219,17 +221,20 @@ public sealed class CharacterBuilder
          .Bone("wingL", "body", x: -wingAt.x, y: wingAt.y, scaleX: -1).Bone("wingR", "body", x: wingAt.x, y: wingAt.y);
 
         string first = looks[0].Name;
-        void Dressed(string slot, string bone, string part, float x = 0, float y = 0)
+        void Dressed(string slot, string bone, string part, float x = 0, float y = 0, bool hidden = false)
         {
-            b.Slot(slot, bone, part);
+            b.Slot(slot, bone, hidden ? null : part);
             b.Region(slot, part, sp[part + "@" + first], x, y);
             foreach (var look in looks) b.Region(slot, part, sp[part + "@" + look.Name], x, y, skin: look.Name);
         }
-        void Extra((string slot, string bone, float w, float h, float px, float py, PartPainter paint, bool front, float x, float y) e)
+        // Each extra hangs on a bone of its own name, so animations can move it.
+        foreach (var e in extras)
         {
             var at = float.IsNaN(e.x) ? (0f, 0f) : e.bone == "body" ? BodyPoint(e.x, e.y) : e.bone == "head" ? (e.x - headW / 2, chinY - e.y) : (e.x, e.y);
-            Dressed(e.slot, e.bone, e.slot, at.Item1, at.Item2);
+            b.Bone(e.slot, e.bone, at.Item1, at.Item2);
         }
+        void Extra((string slot, string bone, float w, float h, float px, float py, PartPainter paint, bool front, float x, float y, bool hidden) e) =>
+            Dressed(e.slot, e.slot, e.slot, hidden: e.hidden);
         b.Part("shadow", "root", sp["shadow"]);
         foreach (var e in extras) if (!e.front) Extra(e);
         if (tail != null) Dressed("tail", "tail", "tail");

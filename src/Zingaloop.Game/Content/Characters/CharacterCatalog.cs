@@ -20,6 +20,15 @@ public static class CharacterCatalog
             yield return ("man", Man.Data, Anim.Standard);
             yield return ("pig", Pig.Data, Anim.Standard);
             yield return ("littleone", LittleOne.Data, Anim.Standard);
+            yield return ("woman", Woman.Data, Anim.Standard);
+            yield return ("child", Child.Data, Anim.Standard);
+            yield return ("baby", Baby.Data, Baby.Animations);
+            yield return ("dog", Dog.Data, Anim.Standard);
+            yield return ("bear", Bear.Data, Anim.Standard);
+            yield return ("fly", Fly.Data, Fly.Animations);
+            yield return ("statue", Statue.Data, Anim.Standard);
+            yield return ("robber", Robber.Data, Anim.Standard);
+            yield return ("grandma", Grandma.Data, Anim.Standard);
         }
     }
 

@@ -22,7 +22,7 @@ public static class Man
         {
             // A shirt collar and a tie of the accent colour.
             CharacterKit.Shape(c, k.Accent, p => { p.MoveTo(0.17f, 0.02f); p.LineTo(0.23f, 0.02f); p.LineTo(0.25f, 0.1f); p.LineTo(0.2f, 0.13f); p.LineTo(0.15f, 0.1f); p.Close(); });
-            CharacterKit.Shape(c, Palette.White, p => { p.MoveTo(0.06f, 0.0f); p.LineTo(0.19f, 0.03f); p.LineTo(0.12f, 0.09f); p.Close(); }, 0.02f);
-            CharacterKit.Shape(c, Palette.White, p => { p.MoveTo(0.34f, 0.0f); p.LineTo(0.21f, 0.03f); p.LineTo(0.28f, 0.09f); p.Close(); }, 0.02f);
+            CharacterKit.Shape(c, Palette.Lighter(k.Top, 0.75f), p => { p.MoveTo(0.06f, 0.0f); p.LineTo(0.19f, 0.03f); p.LineTo(0.12f, 0.09f); p.Close(); }, 0.02f);
+            CharacterKit.Shape(c, Palette.Lighter(k.Top, 0.75f), p => { p.MoveTo(0.34f, 0.0f); p.LineTo(0.21f, 0.03f); p.LineTo(0.28f, 0.09f); p.Close(); }, 0.02f);
         });
 }
