@@ -44,12 +44,10 @@ public sealed partial class LevelGame49 : LevelGame
     public AudioClipPlus colourSound, passSound, bounceSound;
 
     readonly StagePlay stage = new();
-    bool ended;
     Action onLose, onWin;
 
     public bool PlayGame => playGame;
     public SpeechLevel49 SpeechLevel49 => speechLevel49;
-    public bool Ended => ended;
     public int PlayingStage => stage.Stage;
 
     /// <summary>The stored stage for menu play; every write stores it.</summary>
@@ -154,7 +152,7 @@ public sealed partial class LevelGame49 : LevelGame
 
     public void OnTapMode()
     {
-        if (playGame || ended) return;
+        if (playGame || Ended) return;
         playGame = true;
         _useTap = true;
         if (voiceManager.IsAlive()) voiceManager.SelectModes();
@@ -164,7 +162,7 @@ public sealed partial class LevelGame49 : LevelGame
 
     public void OnVoiceMode()
     {
-        if (playGame || ended || VoiceOffReason() != null) return;
+        if (playGame || Ended || VoiceOffReason() != null) return;
         playGame = true;
         _useMicrophone = true;
         if (voiceManager.IsAlive()) voiceManager.SelectModes();
@@ -180,7 +178,7 @@ public sealed partial class LevelGame49 : LevelGame
     {
         if (btnVoice.IsAlive()) btnVoice.interactable = false;
         ShowNotice(notice);
-        if (!_useMicrophone || ended) return;
+        if (!_useMicrophone || Ended) return;
         _useMicrophone = false;
         _useTap = true;
         speechLevel49.StopSpeechToText();
@@ -230,7 +228,7 @@ public sealed partial class LevelGame49 : LevelGame
     /// <summary>A wall of another colour: the course runs backwards for two seconds; voice mode listens again at once.</summary>
     public void EventTrigger()
     {
-        if (ended) return;
+        if (Ended) return;
         direction = new Vector3(0, 0, 1);
         StartCoroutine(ForwardAfter(PushBackSeconds));
         LevelKit.Play(bounceSound);
@@ -241,7 +239,7 @@ public sealed partial class LevelGame49 : LevelGame
     /// <summary>The right colour went through the wall.</summary>
     public void EventSuss()
     {
-        if (ended) return;
+        if (Ended) return;
         LevelKit.Play(passSound);
         if (face.IsAlive()) face.Show(FaceLv49.Mood.Happy, 0.6f);
         if (_useMicrophone) speechLevel49.StartSpeechToText();
@@ -250,17 +248,16 @@ public sealed partial class LevelGame49 : LevelGame
     IEnumerator ForwardAfter(float delay)
     {
         yield return new WaitForSeconds(delay);
-        if (!ended) direction = new Vector3(0, 0, -1);
+        if (!Ended) direction = new Vector3(0, 0, -1);
     }
 
     // ---- end -----------------------------------------------------------------------------
 
     public override void OnWinLevel()
     {
-        if (ended) return;
-        ended = true;
-        if (face.IsAlive()) face.Show(FaceLv49.Mood.Happy, -1f);
+        if (Ended) return;
         base.OnWinLevel();
+        if (face.IsAlive()) face.Show(FaceLv49.Mood.Happy, -1f);
         if (GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT) stage.AdvanceOnce();
         // The win picture frames the gate and the block in perspective, as the player saw them.
         if (GameController.HasInstance) GameController.Instance.SetPositionCamSupport(new Vector3(0, 3.5f, -14.2f), Vector3.Zero, false);
@@ -270,10 +267,9 @@ public sealed partial class LevelGame49 : LevelGame
 
     public override void OnLoseLevel()
     {
-        if (ended) return;
-        ended = true;
-        if (face.IsAlive()) face.Show(FaceLv49.Mood.Sad, -1f);
+        if (Ended) return;
         base.OnLoseLevel();
+        if (face.IsAlive()) face.Show(FaceLv49.Mood.Sad, -1f);
         StopPlay();
     }
 
