@@ -1,0 +1,282 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Engine.Skeletal;
+using Zingaloop.Game.Content.Art;
+using Zingaloop.Game.Content.Characters;
+using Zingaloop.Game.Content.Scenes;
+
+namespace Zingaloop.Game.Levels;
+
+// The template of level 50: three side-on courses in world units, ground tops at y = 0, the chicken
+// starting at x = 0 with the camera following its x. Water is 0.3 below the banks; the raised floor the
+// lifebuoy brings sits just under its surface, so a floating chicken can step out onto the next bank.
+public sealed partial class LevelGame50
+{
+    public const int LevelId = 50;
+    public const string Name = "LevelGame50";
+    public const string Title = "Chicken Run";
+    public const string Path = "LevelGames/" + Name;
+    /// <summary>The stage the main series plays.</summary>
+    public const int ChallengeStage = 0;
+    public const float Depth = 9.6f, WaterTop = -0.1f, FloatFloor = -0.15f, Bottom = -3.2f;
+
+    public static Sprite Thumbnail => ArtLv50.Thumbnail;
+
+    public static void Register() => Resources.Register(Path, Template);
+
+    public static readonly Prefab Template = new(Name, root =>
+    {
+        var lg = root.AddComponent<LevelGame50>();
+        lg.level = LevelId;
+        lg.nameGame = Title;
+        lg.thumnailSprite = Thumbnail;
+        lg.dontShowNative = true;
+        lg.levelChallenges = ChallengeStage;
+        lg.jumpSound = new AudioClipPlus(SoundKit.SwooshUp, 0.7f);
+        lg.boosterSound = new AudioClipPlus(SoundKit.Unlock, 1f);
+        lg.winSound = new AudioClipPlus(SoundKit.Success, 1f);
+        lg.loseSound = new AudioClipPlus(SoundKit.Fail, 1f);
+
+        var sky = new GameObject("Sky");
+        sky.transform.SetParent(root.transform, false);
+        LevelKit.Backdrop(sky.transform, BackgroundKind.SkyClouds);
+
+        lg.listStageLv50 = new List<LevelMini50>
+        {
+            // Planks, a bush to hop, a lifebuoy to take for the wide water, a last bush.
+            Stage(root.transform, 0, false, s =>
+            {
+                Bank(s, -7, 7); Bush(s, 4);
+                Water(s, 7, 11); Planks(s, 7, 4);
+                Bank(s, 11, 17); Buoy(s, 14.5f);
+                Water(s, 17, 21);
+                Bank(s, 21, 34); Bush(s, 25); Flag(s, 30);
+            }),
+            // Two bridges and three bushes; the water is narrow enough to hop.
+            Stage(root.transform, 1, false, s =>
+            {
+                Bank(s, -7, 5); Bush(s, 3);
+                Water(s, 5, 10); Planks(s, 5, 5);
+                Bank(s, 10, 14); Bush(s, 12);
+                Water(s, 14, 16);
+                Bank(s, 16, 30); Bush(s, 19); Bush(s, 23.5f); Flag(s, 27);
+            }),
+            // A long swim with the lifebuoy on from the start, then a bridge.
+            Stage(root.transform, 2, true, s =>
+            {
+                Bank(s, -7, 4);
+                Water(s, 4, 12);
+                Bank(s, 12, 16); Bush(s, 14);
+                Water(s, 16, 20); Planks(s, 16, 4);
+                Bank(s, 20, 32); Flag(s, 27);
+            }),
+        };
+
+        lg.groundInWater = FloatingFloor(root.transform);
+        lg.character = Runner(root.transform);
+        lg.m_lifebuoy = LifebuoyWorn;
+
+        lg.follow = root.AddComponent<ObjectFollowLv50>();
+        lg.follow.carry = sky.transform;
+        lg.shake = root.AddComponent<SimpleCameraShakeLv50>();
+        lg.shake.shakeMagnitude = 0.25f;
+
+        var vm = root.AddComponent<VoiceManager>();
+        vm.isVoice = true;
+        vm.voiceDataLevels.Add(new VoiceDataLevel(LevelId, "Chicken Run!", ArtLv50.PanelPicture));
+        lg.voiceManager = vm;
+        var av = root.AddComponent<AudioVisualizer>();
+        av.voiceManager = vm;
+        lg.audioVisualizer = av;
+
+        BuildHud(lg, root.transform, vm);
+        var panel = VoiceModePanel.Build(root.transform, vm, "Hold to walk,\nhold longer to jump", "Talk to walk,\nspeak up to jump");
+        lg.selectModeCanvas = panel.canvas;
+        lg.btnTap = panel.tap;
+        lg.btnVoice = panel.voice;
+        lg.txtNotice = panel.notice;
+    });
+
+    // ---- the course ----------------------------------------------------------------------
+
+    static LevelMini50 Stage(Transform parent, int index, bool lifebuoy, Action<Transform> build)
+    {
+        var go = new GameObject("Stage " + index);
+        go.transform.SetParent(parent, false);
+        build(go.transform);
+        go.SetActive(false);
+        return new LevelMini50(go, lifebuoy);
+    }
+
+    static BoxCollider2D Box(GameObject go, Vector2 size, Vector2 offset = default)
+    {
+        var b = go.AddComponent<BoxCollider2D>();
+        b.size = size;
+        b.offset = offset;
+        return b;
+    }
+
+    /// <summary>A grassy bank from <paramref name="x0"/> to <paramref name="x1"/>, its top at 0.</summary>
+    static void Bank(Transform s, float x0, float x1)
+    {
+        var sr = LevelKit.Sprite(s, "Bank", ArtLv50.Platform, new Vector3((x0 + x1) * 0.5f, -Depth * 0.5f + 0.1f, 0), 0);
+        sr.drawMode = SpriteDrawMode.Sliced;
+        sr.size = new Vector2(x1 - x0, Depth + 0.2f);
+        sr.gameObject.tag = "Ground";
+        Box(sr.gameObject, new Vector2(x1 - x0, Depth), new Vector2(0, -0.1f));
+    }
+
+    /// <summary>Water between two banks: a splash trigger under its surface and, at the bottom, the end of the chicken.</summary>
+    static void Water(Transform s, float x0, float x1)
+    {
+        float mid = (x0 + x1) * 0.5f, w = x1 - x0;
+        var sr = LevelKit.Sprite(s, "Water", ArtLv50.Water, new Vector3(mid, WaterTop - Depth * 0.5f + 0.2f, 0), 12);
+        sr.drawMode = SpriteDrawMode.Sliced;
+        sr.size = new Vector2(w + 0.1f, Depth + 0.4f);
+
+        var splash = new GameObject("Water Surface");
+        splash.transform.SetParent(s, false);
+        splash.transform.localPosition = new Vector3(mid, WaterTop - 0.45f, 0);
+        splash.tag = "Water";
+        Box(splash, new Vector2(w, 0.5f)).isTrigger = true;
+
+        var bottom = new GameObject("Water Bottom");
+        bottom.transform.SetParent(s, false);
+        bottom.transform.localPosition = new Vector3(mid, Bottom, 0);
+        bottom.tag = "Finish"; // falling planks vanish here
+        Box(bottom, new Vector2(w + 0.6f, 0.6f));
+        bottom.AddComponent<ObstacleLv50>();
+    }
+
+    /// <summary><paramref name="count"/> one-unit planks from <paramref name="x0"/>, their tops level with the banks.</summary>
+    static void Planks(Transform s, float x0, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            var sr = LevelKit.Sprite(s, "Plank " + i, ArtLv50.Plank, new Vector3(x0 + i + 0.5f, -0.2f, 0), 1);
+            sr.gameObject.tag = "Ground";
+            Box(sr.gameObject, new Vector2(0.98f, 0.4f));
+            var rb = sr.gameObject.AddComponent<Rigidbody2D>();
+            rb.constraints = RigidbodyConstraints2D.FreezeAll;
+            rb.gravityScale = 1.5f;
+            var plank = sr.gameObject.AddComponent<BrideLv50>();
+            plank.rb = rb;
+            plank.creakSound = new AudioClipPlus(SoundKit.DropThud, 0.6f);
+        }
+    }
+
+    static void Bush(Transform s, float x)
+    {
+        var sr = LevelKit.Sprite(s, "Spiky Bush", ArtLv50.Bush, new Vector3(x, 0.6f, 0), 2);
+        Box(sr.gameObject, new Vector2(0.9f, 0.8f), new Vector2(0, -0.15f));
+        sr.gameObject.AddComponent<ObstacleLv50>();
+    }
+
+    static void Buoy(Transform s, float x)
+    {
+        var sr = LevelKit.Sprite(s, "Lifebuoy", ArtLv50.Lifebuoy, new Vector3(x, 0.75f, 0), 3);
+        sr.gameObject.AddComponent<CircleCollider2D>().radius = 0.55f;
+        sr.gameObject.AddComponent<PhaoLv50>();
+        sr.gameObject.AddComponent<RotateLv50>().rotSpeed = 40f;
+    }
+
+    static void Flag(Transform s, float x)
+    {
+        var sr = LevelKit.Sprite(s, "Finish Flag", ArtLv50.Flag, new Vector3(x + 0.5f, 1.4f, 0), 2);
+        Box(sr.gameObject, new Vector2(0.5f, 3f), new Vector2(-0.5f, 0));
+        sr.gameObject.AddComponent<FinishLineLv50>();
+    }
+
+    /// <summary>The floor the lifebuoy brings: just under the water's surface, along every course.</summary>
+    static GameObject FloatingFloor(Transform root)
+    {
+        var go = new GameObject("Ground In Water");
+        go.transform.SetParent(root, false);
+        go.transform.localPosition = new Vector3(15f, FloatFloor - 0.25f, 0);
+        go.tag = "Ground";
+        Box(go, new Vector2(60f, 0.5f));
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- the chicken ---------------------------------------------------------------------
+
+    public const float ChickenScale = 1.15f;
+
+    static CharacterLv50 Runner(Transform root)
+    {
+        var go = new GameObject("Chicken");
+        go.transform.SetParent(root, false);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.freezeRotation = true;
+        rb.gravityScale = 1.5f;
+        rb.sharedMaterial = new PhysicsMaterial2D { name = "Feet", friction = 0.4f };
+        var feet = go.AddComponent<CircleCollider2D>();
+        feet.radius = 0.45f;
+        feet.offset = new Vector2(0, 0.45f);
+
+        var sk = SkeletonAnimation.Spawn(Chicken.Data, Anim.Idle, true, go.transform, "Chicken Skeleton");
+        sk.transform.localScale = new Vector3(ChickenScale, ChickenScale, 1);
+        sk.sortingOrder = 10;
+        var spine = sk.gameObject.AddComponent<SpineBase>();
+        spine.animmation = sk;
+        spine.idleAnimNames = new[] { Anim.Idle };
+
+        var c = go.AddComponent<CharacterLv50>();
+        c.rb = rb;
+        c.spinChicken = spine;
+        c.animIdle = Anim.Idle;
+        c.animWalk = Anim.Walk;
+        c.animJump = Anim.Jump;
+        c.vfxWater = SplashTemplate;
+        c.splashSound = new AudioClipPlus(SoundKit.Splash, 1f);
+        return c;
+    }
+
+    static readonly Prefab LifebuoyWorn = new("Lifebuoy On", r =>
+    {
+        r.transform.localPosition = new Vector3(0, 0.42f, 0);
+        var sr = r.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLv50.Lifebuoy;
+        sr.sortingOrder = 11;
+        r.transform.localScale = new Vector3(1.05f, 0.7f, 1f);
+    });
+
+    static readonly Prefab SplashTemplate = new("Splash", r =>
+    {
+        var sr = r.AddComponent<SpriteRenderer>();
+        sr.sprite = ArtLv50.Splash;
+        sr.sortingOrder = 13;
+        r.AddComponent<SplashLv50>().spriteRenderer = sr;
+    });
+
+    // ---- words and buttons ---------------------------------------------------------------
+
+    static void BuildHud(LevelGame50 lg, Transform root, VoiceManager vm)
+    {
+        var canvas = LevelKit.GameplayCanvas(lg, root);
+        LevelKit.Hint(canvas.transform, "Walk the chicken to the flag!", detail: "Mind the spiky bushes and the water", fontSize: 46);
+
+        var corner = new Vector2(0f, 0f);
+        lg.btnBooster = SceneUi.Button(canvas.transform, "Booster", "Lifebuoy", SceneUi.C(Palette.Orange), new Vector2(200, 330), new Vector2(320, 140), null, corner, fontSize: 44);
+        var icon = SceneUi.Panel(lg.btnBooster.transform, "Lifebuoy Icon", new Vector2(-175, 40), new Vector2(100, 100), Color.white, sprite: ArtLv50.Lifebuoy);
+        icon.raycastTarget = false;
+        var ad = SceneUi.Panel(lg.btnBooster.transform, "Ad", new Vector2(135, 50), new Vector2(70, 44), SceneUi.C(Palette.Ink));
+        ad.raycastTarget = false;
+        SceneUi.Label(ad.transform, "Ad Label", "AD", 28, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(70, 44));
+
+        var badge = SceneUi.Rect(canvas.transform, "Voice Icon", new Vector2(140, 330), new Vector2(560, 150), new Vector2(0.5f, 0f));
+        var back = badge.gameObject.AddComponent<Image>();
+        back.sprite = SceneUi.Rounded;
+        back.type = Image.Type.Sliced;
+        back.color = SceneUi.C(Palette.WithAlpha(Palette.Ink, 190));
+        back.raycastTarget = false;
+        var mic = SceneUi.Panel(badge, "Mic", new Vector2(-200, 0), new Vector2(110, 110), SceneUi.C(Palette.Grey), sprite: ArtLv48.Mic);
+        mic.type = Image.Type.Simple;
+        lg.imgVoiceLevel = mic;
+        SceneUi.Label(badge, "Talk", "Talk to walk,\nspeak up to jump", 40, SceneUi.C(Palette.White), new Vector2(60, 0), new Vector2(400, 120));
+        vm.iconSound = badge.gameObject;
+        badge.gameObject.SetActive(false);
+        vm.slider = null;
+    }
+}
