@@ -7,8 +7,8 @@ using Zingaloop.Game.Content.Scenes;
 
 namespace Zingaloop.Game.Levels;
 
-// The template of level 50: three side-on courses in world units, ground tops at y = 0, the chicken
-// starting at x = 0 with the camera following its x. Water is 0.3 below the banks; the raised floor the
+// The template of level 50: three side-on courses in world units, bank tops at Top, the chicken
+// dropping in at (0, 0) with the camera following its x. Water is 0.3 below the banks; the raised floor the
 // lifebuoy brings sits just under its surface, so a floating chicken can step out onto the next bank.
 public sealed partial class LevelGame50
 {
@@ -18,7 +18,9 @@ public sealed partial class LevelGame50
     public const string Path = "LevelGames/" + Name;
     /// <summary>The stage the main series plays.</summary>
     public const int ChallengeStage = 0;
-    public const float Depth = 9.6f, WaterTop = -0.1f, FloatFloor = -0.15f, Bottom = -3.2f;
+    /// <summary>Height of the bank tops: low on the screen, so the sky has room and the soil does not fill it.</summary>
+    public const float Top = -2.4f;
+    public const float Depth = 8f, WaterTop = Top - 0.1f, FloatFloor = Top - 0.15f, Bottom = Top - 3.2f;
 
     public static Sprite Thumbnail => ArtLv50.Thumbnail;
 
@@ -119,7 +121,7 @@ public sealed partial class LevelGame50
     /// <summary>A grassy bank from <paramref name="x0"/> to <paramref name="x1"/>, its top at 0.</summary>
     static void Bank(Transform s, float x0, float x1)
     {
-        var sr = LevelKit.Sprite(s, "Bank", ArtLv50.Platform, new Vector3((x0 + x1) * 0.5f, -Depth * 0.5f + 0.1f, 0), 0);
+        var sr = LevelKit.Sprite(s, "Bank", ArtLv50.Platform, new Vector3((x0 + x1) * 0.5f, Top - Depth * 0.5f + 0.1f, 0), -20);
         sr.drawMode = SpriteDrawMode.Sliced;
         sr.size = new Vector2(x1 - x0, Depth + 0.2f);
         sr.gameObject.tag = "Ground";
@@ -130,7 +132,7 @@ public sealed partial class LevelGame50
     static void Water(Transform s, float x0, float x1)
     {
         float mid = (x0 + x1) * 0.5f, w = x1 - x0;
-        var sr = LevelKit.Sprite(s, "Water", ArtLv50.Water, new Vector3(mid, WaterTop - Depth * 0.5f + 0.2f, 0), 12);
+        var sr = LevelKit.Sprite(s, "Water", ArtLv50.Water, new Vector3(mid, WaterTop - Depth * 0.5f + 0.2f, 0), -8);
         sr.drawMode = SpriteDrawMode.Sliced;
         sr.size = new Vector2(w + 0.1f, Depth + 0.4f);
 
@@ -153,7 +155,7 @@ public sealed partial class LevelGame50
     {
         for (int i = 0; i < count; i++)
         {
-            var sr = LevelKit.Sprite(s, "Plank " + i, ArtLv50.Plank, new Vector3(x0 + i + 0.5f, -0.2f, 0), 1);
+            var sr = LevelKit.Sprite(s, "Plank " + i, ArtLv50.Plank, new Vector3(x0 + i + 0.5f, Top - 0.2f, 0), -19);
             sr.gameObject.tag = "Ground";
             Box(sr.gameObject, new Vector2(0.98f, 0.4f));
             var rb = sr.gameObject.AddComponent<Rigidbody2D>();
@@ -167,14 +169,14 @@ public sealed partial class LevelGame50
 
     static void Bush(Transform s, float x)
     {
-        var sr = LevelKit.Sprite(s, "Spiky Bush", ArtLv50.Bush, new Vector3(x, 0.6f, 0), 2);
+        var sr = LevelKit.Sprite(s, "Spiky Bush", ArtLv50.Bush, new Vector3(x, Top + 0.6f, 0), -18);
         Box(sr.gameObject, new Vector2(0.9f, 0.8f), new Vector2(0, -0.15f));
         sr.gameObject.AddComponent<ObstacleLv50>();
     }
 
     static void Buoy(Transform s, float x)
     {
-        var sr = LevelKit.Sprite(s, "Lifebuoy", ArtLv50.Lifebuoy, new Vector3(x, 0.75f, 0), 3);
+        var sr = LevelKit.Sprite(s, "Lifebuoy", ArtLv50.Lifebuoy, new Vector3(x, Top + 0.75f, 0), -17);
         sr.gameObject.AddComponent<CircleCollider2D>().radius = 0.55f;
         sr.gameObject.AddComponent<PhaoLv50>();
         sr.gameObject.AddComponent<RotateLv50>().rotSpeed = 40f;
@@ -182,7 +184,7 @@ public sealed partial class LevelGame50
 
     static void Flag(Transform s, float x)
     {
-        var sr = LevelKit.Sprite(s, "Finish Flag", ArtLv50.Flag, new Vector3(x + 0.5f, 1.4f, 0), 2);
+        var sr = LevelKit.Sprite(s, "Finish Flag", ArtLv50.Flag, new Vector3(x + 0.5f, Top + 1.4f, 0), -18);
         Box(sr.gameObject, new Vector2(0.5f, 3f), new Vector2(-0.5f, 0));
         sr.gameObject.AddComponent<FinishLineLv50>();
     }
@@ -201,7 +203,7 @@ public sealed partial class LevelGame50
 
     // ---- the chicken ---------------------------------------------------------------------
 
-    public const float ChickenScale = 1.15f;
+    public const float ChickenScale = 1.35f;
 
     static CharacterLv50 Runner(Transform root)
     {
@@ -209,7 +211,7 @@ public sealed partial class LevelGame50
         go.transform.SetParent(root, false);
         var rb = go.AddComponent<Rigidbody2D>();
         rb.freezeRotation = true;
-        rb.gravityScale = 1.5f;
+        rb.gravityScale = 1f; // a jump clears a bush with room to spare
         rb.sharedMaterial = new PhysicsMaterial2D { name = "Feet", friction = 0.4f };
         var feet = go.AddComponent<CircleCollider2D>();
         feet.radius = 0.45f;
@@ -217,7 +219,7 @@ public sealed partial class LevelGame50
 
         var sk = SkeletonAnimation.Spawn(Chicken.Data, Anim.Idle, true, go.transform, "Chicken Skeleton");
         sk.transform.localScale = new Vector3(ChickenScale, ChickenScale, 1);
-        sk.sortingOrder = 10;
+        sk.sortingOrder = -10; // world pictures stay under the level's canvases
         var spine = sk.gameObject.AddComponent<SpineBase>();
         spine.animmation = sk;
         spine.idleAnimNames = new[] { Anim.Idle };
@@ -235,18 +237,18 @@ public sealed partial class LevelGame50
 
     static readonly Prefab LifebuoyWorn = new("Lifebuoy On", r =>
     {
-        r.transform.localPosition = new Vector3(0, 0.42f, 0);
+        r.transform.localPosition = new Vector3(0, 0.5f, 0);
         var sr = r.AddComponent<SpriteRenderer>();
         sr.sprite = ArtLv50.Lifebuoy;
-        sr.sortingOrder = 11;
-        r.transform.localScale = new Vector3(1.05f, 0.7f, 1f);
+        sr.sortingOrder = -9;
+        r.transform.localScale = new Vector3(1.2f, 0.8f, 1f);
     });
 
     static readonly Prefab SplashTemplate = new("Splash", r =>
     {
         var sr = r.AddComponent<SpriteRenderer>();
         sr.sprite = ArtLv50.Splash;
-        sr.sortingOrder = 13;
+        sr.sortingOrder = -7;
         r.AddComponent<SplashLv50>().spriteRenderer = sr;
     });
 
@@ -258,10 +260,11 @@ public sealed partial class LevelGame50
         LevelKit.Hint(canvas.transform, "Walk the chicken to the flag!", detail: "Mind the spiky bushes and the water", fontSize: 46);
 
         var corner = new Vector2(0f, 0f);
-        lg.btnBooster = SceneUi.Button(canvas.transform, "Booster", "Lifebuoy", SceneUi.C(Palette.Orange), new Vector2(200, 330), new Vector2(320, 140), null, corner, fontSize: 44);
-        var icon = SceneUi.Panel(lg.btnBooster.transform, "Lifebuoy Icon", new Vector2(-175, 40), new Vector2(100, 100), Color.white, sprite: ArtLv50.Lifebuoy);
+        lg.btnBooster = SceneUi.Button(canvas.transform, "Booster", "", SceneUi.C(Palette.Orange), new Vector2(210, 330), new Vector2(340, 140), null, corner, fontSize: 44);
+        var icon = SceneUi.Panel(lg.btnBooster.transform, "Lifebuoy Icon", new Vector2(-100, 4), new Vector2(96, 96), Color.white, sprite: ArtLv50.Lifebuoy);
         icon.raycastTarget = false;
-        var ad = SceneUi.Panel(lg.btnBooster.transform, "Ad", new Vector2(135, 50), new Vector2(70, 44), SceneUi.C(Palette.Ink));
+        SceneUi.Label(lg.btnBooster.transform, "Booster Label", "Float", 46, SceneUi.C(Palette.White), new Vector2(50, 4), new Vector2(190, 80)).raycastTarget = false;
+        var ad = SceneUi.Panel(lg.btnBooster.transform, "Ad", new Vector2(140, 56), new Vector2(70, 44), SceneUi.C(Palette.Ink));
         ad.raycastTarget = false;
         SceneUi.Label(ad.transform, "Ad Label", "AD", 28, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(70, 44));
 
