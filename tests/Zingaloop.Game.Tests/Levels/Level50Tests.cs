@@ -10,9 +10,10 @@ public class Level50Tests
     /// <summary>A press in the sky, clear of every button.</summary>
     static readonly Vector2 Sky = new(540, 900);
 
-    static LevelFixture Open(IMicrophone mic = null, bool menu = true, int? stored = null)
+    static LevelFixture Open(IMicrophone mic = null, bool menu = true, int? stored = null, Action<LevelFixture> before = null)
     {
         var f = new LevelFixture();
+        before?.Invoke(f);
         f.T.Runtime.Provide<IMicrophone>(mic ?? SyntheticMicrophone.Silence());
         if (stored != null) Prefs.SetInt(LevelGame50.StageKey, stored.Value);
         return f.Start(LevelGame50.Name, menu);
@@ -214,26 +215,61 @@ public class Level50Tests
     }
 
     [Fact]
-    public void The_course_lifebuoy_floats_the_chicken_and_the_rewarded_one_still_works_after()
+    public void The_rewarded_lifebuoy_floats_the_chicken_and_still_works_after_the_course_one()
     {
-        using var f = Open();
-        GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
-        var net = new SimulatedAdNetwork(f.T.Runtime, GameSettings.Current);
-        f.T.Runtime.Provide<IAdService>(net);
+        SimulatedAdNetwork net = null;
+        using var f = Open(before: fx =>
+        {
+            GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
+            net = new SimulatedAdNetwork(fx.T.Runtime, GameSettings.Current);
+            fx.T.Runtime.Provide<IAdService>(net);
+            var policy = new ConfigAdsVersion();
+            foreach (var c in policy.LstConfigAds) { c.TimeLoading = 1f; c.TurnOnInter = false; c.TurnOnInterAOA = false; c.TurnOnOpenAds = false; }
+            FirebaseManager.ConfigAdsVersion = policy;
+        });
         var lg = f.Level<LevelGame50>();
         Assert.False(lg.groundInWater.activeSelf);
         Assert.True(lg.btnBooster.gameObject.activeSelf);
-        CommonEvent.useBooster?.Invoke(); // what the course lifebuoy does when picked up
+        WelcomeSceneManager.Ads().admobReward.LoadAd(); // the launch's load, which this direct start skips
+        Assert.True(f.T.StepUntil(() => WelcomeSceneManager.Ads().admobReward.IsAdAvailable, 600), "no rewarded ad loaded");
+
+        void Watch()
+        {
+            Assert.True(f.T.StepUntil(() => net.Showing != null, 120), "no rewarded ad on screen");
+            f.T.StepSeconds(SimulatedAdNetwork.CountdownOf(AdFormat.Rewarded) + 0.1f);
+            f.T.Tap(net.Showing.CloseButtonScreenPoint);
+            f.T.Step(2);
+        }
+
+        f.Flow.TapUi("Tap Mode");
+        f.Flow.TapUi("Booster");
+        Assert.False(lg.character.holdTime > 0f); // a press on the button is not a walk
+        Watch();
         Assert.True(lg.LifebuoyOn);
         Assert.True(lg.groundInWater.activeSelf);
         Assert.False(lg.btnBooster.gameObject.activeSelf);
 
-        bool answered = false;
-        ScreenAds.Reward("Nothing", ok => answered = ok, passNoAds: true);
+        // The course's lifebuoy after that, and another rewarded one: still one lifebuoy, the floor up.
+        CommonEvent.useBooster?.Invoke();
+        WelcomeSceneManager.Ads().admobReward.LoadAd();
+        Assert.True(f.T.StepUntil(() => WelcomeSceneManager.Ads().admobReward.IsAdAvailable, 600));
         lg.OnBoosterButton();
-        f.T.StepSeconds(SimulatedAdNetwork.CountdownOf(AdFormat.Rewarded) + 1f);
-        Assert.True(lg.LifebuoyOn);
+        Watch();
+        Assert.True(lg.groundInWater.activeSelf);
         Assert.Single(lg.character.GetComponentsInChildren<SpriteRenderer>(), r => r.sprite == ArtLv50.Lifebuoy);
+    }
+
+    [Fact]
+    public void Picking_up_the_course_lifebuoy_hides_the_booster_and_raises_the_floor()
+    {
+        using var f = Open();
+        var lg = f.Level<LevelGame50>();
+        var buoy = lg.currentStageObj.map.GetComponentInChildren<PhaoLv50>();
+        buoy.Trigger();
+        Assert.False(buoy.gameObject.activeSelf);
+        Assert.True(lg.LifebuoyOn);
+        Assert.True(lg.groundInWater.activeSelf);
+        Assert.False(lg.btnBooster.gameObject.activeSelf);
     }
 
     [Fact]
