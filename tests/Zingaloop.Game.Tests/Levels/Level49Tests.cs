@@ -78,7 +78,7 @@ public class Level49Tests
 
         Assert.True(f.T.StepUntil(() => f.LoseShown, 60 * 50), "no loss when the time ran out");
         Assert.True(lg.timeMax <= 0f);
-        Assert.False(lg.txtTime.gameObject.activeSelf);
+        Assert.False(lg.txtTime.gameObject.activeInHierarchy);
         Assert.Equal(FaceLv49.Mood.Sad, lg.face.Current);
         Assert.Equal(1, f.Events.Count(e => e.StartsWith("level_lose")));
         Tap(f);

@@ -24,7 +24,7 @@ public sealed partial class LevelGame49
 
     public static void Register() => Resources.Register(Path, Template);
 
-    static readonly SKColor Slab = new(0x2B, 0x2D, 0x4A);
+    static readonly SKColor Slab = new(0x2B, 0x2D, 0x4A), SignBoard = new(0x9C, 0x9E, 0xB4);
 
     public static readonly Prefab Template = new(Name, root =>
     {
@@ -145,7 +145,8 @@ public sealed partial class LevelGame49
 
         Cube(go.transform, "Slab", Vector3.Zero, new Vector3(across, height, thick), Slab);
         Cube(go.transform, "Sign", new Vector3(signX, signY, 0), new Vector3(0.1f, 1.1f, 2.9f), Palette.White);
-        Cube(go.transform, "Sign Board", new Vector3(signX + 0.03f, signY, 0), new Vector3(0.1f, 0.96f, 2.76f), Slab);
+        // A mid grey board: every ink of the table reads on it, dark blue and bright yellow alike.
+        Cube(go.transform, "Sign Board", new Vector3(signX + 0.03f, signY, 0), new Vector3(0.1f, 0.96f, 2.76f), SignBoard);
         Cube(go.transform, "Sign Post", new Vector3(signX - 0.3f, height * 0.5f + 0.1f, 0), new Vector3(0.2f, 0.3f, 0.3f), Palette.Darker(Slab, 0.3f));
         var wall = go.AddComponent<ValuePlane>();
         wall.value = word;
@@ -166,10 +167,11 @@ public sealed partial class LevelGame49
             Cube(go.transform, "Post", new Vector3(1.6f, i * 0.8f - 2.1f, 0), new Vector3(0.4f, 0.8f, 0.4f), c);
             Cube(go.transform, "Post", new Vector3(-1.6f, i * 0.8f - 2.1f, 0), new Vector3(0.4f, 0.8f, 0.4f), c);
         }
-        Cube(go.transform, "Banner", new Vector3(0, 2.6f, 0), new Vector3(3.6f, 0.7f, 0.3f), Palette.Yellow);
+        // The banner faces the camera from the near posts, so its word reads in front of the gate.
+        Cube(go.transform, "Banner", new Vector3(1.85f, 2.2f, 0), new Vector3(0.1f, 0.8f, 2.6f), Palette.Yellow);
         var text = new GameObject("Finish Label");
         text.transform.SetParent(go.transform, false);
-        text.transform.localPosition = new Vector3(0.2f, 2.6f, 0);
+        text.transform.localPosition = new Vector3(1.95f, 2.2f, 0);
         text.transform.localRotation = QuaternionExt.Euler(0, -90, 0);
         var tm = text.AddComponent<TextMesh>();
         tm.text = "FINISH";
@@ -224,7 +226,8 @@ public sealed partial class LevelGame49
         var canvas = LevelKit.GameplayCanvas(lg, root);
         LevelKit.Hint(canvas.transform, Hint, fontSize: 44);
         var top = new Vector2(0.5f, 1f);
-        var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(0, -385), new Vector2(220, 96), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), top);
+        // Top right, beside the game bar's buttons: clear of the wall signs on every screen shape.
+        var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(-150, -115), new Vector2(220, 96), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), new Vector2(1f, 1f));
         lg.txtTime = SceneUi.Label(clock.transform, "Time", "45s", 60, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(210, 90));
 
         // Voice mode: what to say and what was heard, low on the screen under the course.

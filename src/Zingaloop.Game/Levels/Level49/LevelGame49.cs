@@ -276,7 +276,8 @@ public sealed partial class LevelGame49 : LevelGame
     void StopPlay()
     {
         playGame = _useTap = _useMicrophone = false;
-        if (txtTime.IsAlive()) txtTime.gameObject.SetActive(false);
+        // The clock goes with its pill.
+        if (txtTime.IsAlive()) (txtTime.transform.parent ?? txtTime.transform).gameObject.SetActive(false);
         if (voiceBadge.IsAlive()) voiceBadge.SetActive(false);
         if (tapBadge.IsAlive()) tapBadge.SetActive(false);
         if (speechLevel49.IsAlive()) speechLevel49.StopSpeechToText();
