@@ -19,6 +19,25 @@ public static class VoiceModePanel
         public Text notice;
     }
 
+    /// <summary>Puts the panel's canvas over the level, drawn by <paramref name="cam"/>, and shows it.</summary>
+    public static void Raise(Canvas canvas, Camera cam, bool nearPlane = true)
+    {
+        if (!canvas.IsAlive()) return;
+        canvas.worldCamera = cam;
+        canvas.gameObject.SetActive(true);
+        canvas.sortingOrder = 2;
+        canvas.sortingLayerName = "UI";
+        if (nearPlane) canvas.planeDistance = 1;
+    }
+
+    /// <summary>The notice line says <paramref name="text"/>, or hides when it is null.</summary>
+    public static void Notice(Text label, string text)
+    {
+        if (!label.IsAlive()) return;
+        label.text = text ?? "";
+        label.gameObject.SetActive(text != null);
+    }
+
     public static Parts Build(Transform root, VoiceManager vm, string tapHelp, string voiceHelp)
     {
         var canvas = SceneUi.OverlayCanvas("Select Mode Canvas", 2, root);

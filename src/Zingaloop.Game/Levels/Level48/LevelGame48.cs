@@ -105,14 +105,7 @@ public sealed partial class LevelGame48 : LevelGame
         LoadCanvas();
         var cam = MainCam;
         if (cam.IsAlive()) cam.orthographic = false;
-        if (selectModeCanvas.IsAlive())
-        {
-            selectModeCanvas.worldCamera = cam;
-            selectModeCanvas.gameObject.SetActive(true);
-            selectModeCanvas.sortingOrder = 2;
-            selectModeCanvas.sortingLayerName = "UI";
-            selectModeCanvas.planeDistance = 1;
-        }
+        VoiceModePanel.Raise(selectModeCanvas, cam);
     }
 
     static Camera MainCam => GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;

@@ -112,12 +112,7 @@ public sealed partial class LevelGame49 : LevelGame
         LoadCanvas();
         var cam = MainCam;
         if (cam.IsAlive()) cam.orthographic = false;
-        if (!selectModeCanvas.IsAlive()) return;
-        selectModeCanvas.worldCamera = cam;
-        selectModeCanvas.gameObject.SetActive(true);
-        selectModeCanvas.sortingOrder = 2;
-        selectModeCanvas.sortingLayerName = "UI";
-        selectModeCanvas.planeDistance = 1;
+        VoiceModePanel.Raise(selectModeCanvas, cam);
     }
 
     static Camera MainCam => GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;
@@ -127,7 +122,8 @@ public sealed partial class LevelGame49 : LevelGame
     {
         var r = speechLevel49.IsAlive() ? speechLevel49.Recognizer : null;
         if (r == null || !r.IsSupported || r.Unavailable != null) return SpeechMissingNotice;
-        if (!voiceManager.IsAlive() || !voiceManager.VoiceModeAvailable) return VoiceManager.NoMicrophoneNotice;
+        // Typed words (development) need no microphone.
+        if (r is not TypedSpeechRecognizer && (!voiceManager.IsAlive() || !voiceManager.VoiceModeAvailable)) return VoiceManager.NoMicrophoneNotice;
         return null;
     }
 
@@ -141,12 +137,7 @@ public sealed partial class LevelGame49 : LevelGame
         if (why != null) Log.Warning("LevelGame49 - voice mode is off: " + why);
     }
 
-    void ShowNotice(string text)
-    {
-        if (!txtNotice.IsAlive()) return;
-        txtNotice.text = text ?? "";
-        txtNotice.gameObject.SetActive(text != null);
-    }
+    void ShowNotice(string text) => VoiceModePanel.Notice(txtNotice, text);
 
     // ---- mode choice ---------------------------------------------------------------------
 

@@ -93,13 +93,7 @@ public sealed partial class LevelGame50 : LevelGame
         LoadCanvas();
         camera = GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;
         if (character.IsAlive()) character.transform.localPosition = Vector3.Zero;
-        if (selectModeCanvas.IsAlive())
-        {
-            selectModeCanvas.worldCamera = camera;
-            selectModeCanvas.gameObject.SetActive(true);
-            selectModeCanvas.sortingOrder = 2;
-            selectModeCanvas.sortingLayerName = "UI";
-        }
+        VoiceModePanel.Raise(selectModeCanvas, camera, nearPlane: false);
         if (voiceManager.IsAlive())
         {
             voiceManager.SetData(LevelId);
@@ -132,12 +126,7 @@ public sealed partial class LevelGame50 : LevelGame
         if (!voice) Log.Warning("LevelGame50 - voice mode is off: no microphone");
     }
 
-    void ShowNotice(string text)
-    {
-        if (!txtNotice.IsAlive()) return;
-        txtNotice.text = text ?? "";
-        txtNotice.gameObject.SetActive(text != null);
-    }
+    void ShowNotice(string text) => VoiceModePanel.Notice(txtNotice, text);
 
     // ---- mode choice ---------------------------------------------------------------------
 
