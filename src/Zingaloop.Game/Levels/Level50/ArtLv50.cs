@@ -27,8 +27,8 @@ public static class ArtLv50
     {
         var body = new SKRect(4, 10, 156, 200);
         Painter.RoundRect(c, body, 18, Soil, 5, OutlineFor(Soil));
-        using (var dots = Painter.FillPaint(SoilDark.WithAlpha(150)))
-            foreach (var (x, y, r) in new[] { (40f, 110f, 7f), (110f, 150f, 9f), (70f, 175f, 5f), (125f, 95f, 5f) }) c.DrawCircle(x, y, r, dots);
+        // A darker band under the grass; nothing spotty, since the middle stretches with the bank.
+        using (var band = Painter.FillPaint(SoilDark.WithAlpha(90))) c.DrawRect(8, 58, 144, 14, band);
         using var grass = new SKPath();
         grass.MoveTo(2, 52);
         for (int i = 0; i <= 8; i++) grass.QuadTo(i * 20 + 10, 66, i * 20 + 20, 52);

@@ -39,38 +39,48 @@ public sealed partial class LevelGame50
         lg.winSound = new AudioClipPlus(SoundKit.Success, 1f);
         lg.loseSound = new AudioClipPlus(SoundKit.Fail, 1f);
 
+        // A gradient sky that rides with the camera (it stretches cleanly to any window), and clouds
+        // along the course that drift past as the chicken walks.
         var sky = new GameObject("Sky");
         sky.transform.SetParent(root.transform, false);
-        LevelKit.Backdrop(sky.transform, BackgroundKind.SkyClouds);
+        var gradient = LevelKit.Sprite(sky.transform, "Sky Gradient", ArtKit.Gradient(new SkiaSharp.SKColor(0x4F, 0xB3, 0xF2), new SkiaSharp.SKColor(0xC8, 0xEC, 0xFF)), new Vector3(0, 0, 5), -100);
+        gradient.drawMode = SpriteDrawMode.Sliced;
+        gradient.size = new Vector2(48f, 24f);
+        for (int i = 0; i < 12; i++)
+        {
+            var cloud = LevelKit.Sprite(root.transform, "Cloud", ArtKit.Cloud(i % 3), new Vector3(-14f + i * 5.5f, 2.2f + (i * 37 % 5) * 0.9f, 4), -90);
+            float k = 0.7f + (i * 53 % 4) * 0.15f;
+            cloud.transform.localScale = new Vector3(k, k, 1);
+        }
 
         lg.listStageLv50 = new List<LevelMini50>
         {
             // Planks, a bush to hop, a lifebuoy to take for the wide water, a last bush.
             Stage(root.transform, 0, false, s =>
             {
-                Bank(s, -7, 7); Bush(s, 4);
+                Bank(s, -20, 7); Bush(s, 4);
                 Water(s, 7, 11); Planks(s, 7, 4);
                 Bank(s, 11, 17); Buoy(s, 14.5f);
                 Water(s, 17, 21);
-                Bank(s, 21, 34); Bush(s, 25); Flag(s, 30);
+                Bank(s, 21, 48); Bush(s, 25); Flag(s, 30);
             }),
             // Two bridges and three bushes; the water is narrow enough to hop.
             Stage(root.transform, 1, false, s =>
             {
-                Bank(s, -7, 5); Bush(s, 3);
+                Bank(s, -20, 5); Bush(s, 3);
                 Water(s, 5, 10); Planks(s, 5, 5);
                 Bank(s, 10, 14); Bush(s, 12);
                 Water(s, 14, 16);
-                Bank(s, 16, 30); Bush(s, 19); Bush(s, 23.5f); Flag(s, 27);
+                Bank(s, 16, 45); Bush(s, 19); Bush(s, 23.5f); Flag(s, 27);
             }),
             // A long swim with the lifebuoy on from the start, then a bridge.
             Stage(root.transform, 2, true, s =>
             {
-                Bank(s, -7, 4);
+                Bank(s, -20, 4);
                 Water(s, 4, 12);
                 Bank(s, 12, 16); Bush(s, 14);
                 Water(s, 16, 20); Planks(s, 16, 4);
-                Bank(s, 20, 32); Flag(s, 27);
+                Bank(s, 20, 45); Flag(s, 27);
             }),
         };
 
@@ -155,7 +165,7 @@ public sealed partial class LevelGame50
     {
         for (int i = 0; i < count; i++)
         {
-            var sr = LevelKit.Sprite(s, "Plank " + i, ArtLv50.Plank, new Vector3(x0 + i + 0.5f, Top - 0.2f, 0), -19);
+            var sr = LevelKit.Sprite(s, "Plank " + i, ArtLv50.Plank, new Vector3(x0 + i + 0.5f, Top - 0.2f, 0), -6); // over the water
             sr.gameObject.tag = "Ground";
             Box(sr.gameObject, new Vector2(0.98f, 0.4f));
             var rb = sr.gameObject.AddComponent<Rigidbody2D>();
