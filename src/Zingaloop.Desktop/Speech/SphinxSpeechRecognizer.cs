@@ -120,11 +120,17 @@ public sealed class SphinxSpeechRecognizer : ISpeechRecognizer, IDisposable
         return true;
     }
 
+    /// <summary>Stops the run at once; a recording this recognizer started for itself stops too.</summary>
     public void Stop()
     {
         Run r;
         lock (gate) { r = run; run = null; }
         r?.Cancel();
+        if (startedMicrophone)
+        {
+            startedMicrophone = false;
+            microphoneSource()?.Stop();
+        }
     }
 
     /// <summary>Delivers the queued events on the calling (main) thread.</summary>
@@ -175,7 +181,6 @@ public sealed class SphinxSpeechRecognizer : ISpeechRecognizer, IDisposable
         Stop();
         DisposeDecoder(building);
         building = null;
-        if (startedMicrophone) microphoneSource()?.Stop();
     }
 
     /// <summary>One run: listens on the worker until an utterance with a word ends, or it is cancelled.</summary>

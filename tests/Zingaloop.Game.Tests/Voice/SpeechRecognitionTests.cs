@@ -236,6 +236,31 @@ public class SpeechRecognitionTests
         }
     }
 
+    [SpeechFact]
+    public void In_the_colour_level_a_spoken_word_turns_the_block_that_colour()
+    {
+        string dir = TempDir();
+        try
+        {
+            var mic = new RecordingMicrophone(SpeechTools.Speak("blue", dir));
+            using var f = new Levels.LevelFixture();
+            using var rec = new SphinxSpeechRecognizer(null, () => mic, a => { if (MainThreadDispatcher.HasInstance) MainThreadDispatcher.Instance.Enqueue(a); });
+            f.T.Runtime.Provide<IMicrophone>(mic);
+            f.T.Runtime.Provide<ISpeechRecognizer>(rec);
+            f.Start(Zingaloop.Game.Levels.LevelGame49.Name);
+            var lg = f.Level<Zingaloop.Game.Levels.LevelGame49>();
+            Assert.True(rec.WaitReady(TimeSpan.FromSeconds(20)), rec.Unavailable);
+            Assert.True(lg.btnVoice.interactable);
+            f.Flow.TapUi("Voice Mode");
+            Assert.True(rec.IsBusy);
+            Assert.True(f.T.StepUntilReal(() => lg.player.TextValue != null, 10f), "nothing was heard");
+            Assert.Equal("blue", lg.player.TextValue);
+            Assert.Equal("blue", lg.speechLevel49.SpeechText.text);
+            Assert.Contains(f.T.Logs.Lines, l => l.Message == "OnResultReceived: blue");
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void A_missing_model_is_said_once_and_no_run_starts()
     {
