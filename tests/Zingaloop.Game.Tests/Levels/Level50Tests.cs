@@ -71,6 +71,26 @@ public class Level50Tests
         Assert.Equal(1, f.Count("Level_complete1"));
     }
 
+    public static TheoryData<int, float[]> Courses => new()
+    {
+        { 0, new[] { 4f, 25f } },
+        { 1, new[] { 3f, 12f, 16.6f, 21f, 25.5f } },
+        { 2, new[] { 14f } },
+    };
+
+    /// <summary>Every stage can be won by a player who walks and hops at the right places.</summary>
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void Each_stage_is_won_by_walking_and_hopping_its_obstacles(int stage, float[] jumps)
+    {
+        using var f = Open(stored: stage);
+        var lg = f.Level<LevelGame50>();
+        Assert.Equal(stage, lg.PlayingStage);
+        f.Flow.TapUi("Tap Mode");
+        Run(f, lg, jumps);
+        Assert.True(f.WinShown, $"stage {stage} stopped at x = {X(lg):0.0}");
+    }
+
     [Fact]
     public void Walking_into_a_spiky_bush_loses_once_and_the_chicken_droops()
     {

@@ -69,9 +69,9 @@ public sealed partial class LevelGame50
             {
                 Bank(s, -20, 5); Bush(s, 3);
                 Water(s, 5, 10); Planks(s, 5, 5);
-                Bank(s, 10, 14); Bush(s, 12);
-                Water(s, 14, 16);
-                Bank(s, 16, 45); Bush(s, 19); Bush(s, 23.5f); Flag(s, 27);
+                Bank(s, 10, 16.5f); Bush(s, 12);
+                Water(s, 16.5f, 18);
+                Bank(s, 18, 45); Bush(s, 21); Bush(s, 25.5f); Flag(s, 29);
             }),
             // A long swim with the lifebuoy on from the start, then a bridge.
             Stage(root.transform, 2, true, s =>
