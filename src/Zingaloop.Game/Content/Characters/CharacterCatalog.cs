@@ -29,6 +29,7 @@ public static class CharacterCatalog
             yield return ("statue", Statue.Data, Anim.Standard);
             yield return ("robber", Robber.Data, Anim.Standard);
             yield return ("grandma", Grandma.Data, Anim.Standard);
+            yield return ("radio", Radio.Data, Radio.Animations);
         }
     }
 
