@@ -217,6 +217,29 @@ public class CharacterBuilderTests
         Assert.Throws<ArgumentException>(() => new CharacterBuilder("twice", new Look { Name = "a" }).Swap(new Look { Name = "a" }));
     }
 
+    [Theory]
+    [InlineData(CharacterSheet.Name)]
+    [InlineData(CharacterSheet.PropsName)]
+    public void Sheets_show_every_character_in_each_animation_and_every_prop(string scene)
+    {
+        using var t = new TestHost(540, 960, renderHeadless: true);
+        CharacterSheet.Register();
+        SceneManager.LoadScene(scene);
+        t.Step(90);
+        Assert.Empty(t.Logs.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
+        var shown = EngineObject.FindObjectsOfType<SkeletonAnimation>().Select(s => (s.skeletonData.name, s.AnimationName)).ToHashSet();
+        if (scene == CharacterSheet.Name)
+        {
+            foreach (var (name, data, animations) in CharacterCatalog.All)
+                foreach (var a in animations) Assert.Contains((data.name, a), shown);
+        }
+        else
+        {
+            var sprites = EngineObject.FindObjectsOfType<SpriteRenderer>().Select(r => r.sprite).ToHashSet();
+            foreach (var (_, name, sprite) in Props.All) Assert.True(sprites.Contains(sprite), $"{name} is not on the sheet");
+        }
+    }
+
     static CharacterBuilder Rig(string name) => new CharacterBuilder(name, new Look())
         .Legs(0.5f, 0.2f, 0.12f)
         .Body(0.7f, 0.7f, (c, k) => Parts.Shirt(c, k, 0.7f, 0.7f))
