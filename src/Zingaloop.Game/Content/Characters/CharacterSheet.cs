@@ -22,7 +22,7 @@ public static class CharacterSheet
         SceneManager.Register(PropsName, BuildProps);
     }
 
-    const float Top = 8.3f, Left = -5.0f, LabelW = 1.45f;
+    const float Top = 8.3f, Left = -5.0f, BlockW = 10f, LabelW = 1.45f;
 
     static void Build(Scene scene)
     {
@@ -32,39 +32,49 @@ public static class CharacterSheet
         title.sortingOrder = -19;
 
         var cast = CharacterCatalog.All.ToList();
+        // A wide window gets the rows in several blocks side by side, so the characters stay big.
+        float visibleW = 19.2f * Screen.width / Math.Max(1, Screen.height);
+        int blocks = Math.Clamp((int)(visibleW / (BlockW + 0.4f)), 1, 3);
+        int perBlock = (cast.Count + blocks - 1) / blocks;
         int columns = cast.Max(c => c.animations.Length);
-        float cellW = (-Left * 2 - LabelW) / columns, rowH = (Top + 9.3f) / cast.Count;
-        for (int col = 0; col < columns; col++)
+        float cellW = (BlockW - LabelW) / columns, rowH = (Top + 9.3f) / perBlock;
+        for (int blk = 0; blk < blocks; blk++)
         {
-            string head = col < Anim.Standard.Length ? Anim.Standard[col] : "";
-            var t = WorldText(head, new Vector3(Left + LabelW + cellW * (col + 0.5f), Top + 0.3f, 0), 2.4f, White, bold: true);
-            t.sortingOrder = -19;
-        }
-        for (int row = 0; row < cast.Count; row++)
-        {
-            var (name, data, animations) = cast[row];
-            float floor = Top - rowH * (row + 1) + rowH * 0.1f;
-            var band = WorldSprite("Band " + name, ArtKit.Panel(row % 2 == 0 ? Palette.White : Palette.Cream), new Vector3(0, floor + rowH * 0.4f, 0), -20);
-            band.drawMode = SpriteDrawMode.Sliced;
-            band.size = new Vector2(-Left * 2 + 0.2f, rowH * 0.98f);
-            WorldText(name, new Vector3(Left + 0.3f, floor + rowH * 0.4f, 0), 2.2f, Ink, TextAnchor.MiddleLeft, bold: true).sortingOrder = -19;
-
-            var size = Measure(data);
-            float scale = Math.Min(rowH * 0.8f / size.Y, cellW * 0.92f / size.X);
-            var skins = data.skins.Select(s => s.name).ToList();
-            for (int col = 0; col < animations.Length; col++)
+            float left = (blk - (blocks - 1) / 2f) * (BlockW + 0.4f) - BlockW / 2;
+            for (int col = 0; col < columns; col++)
             {
-                var sa = new GameObject(name + " " + animations[col]).AddComponent<SkeletonAnimation>();
-                if (skins.Count > 0) sa.initialSkinName = skins[col % skins.Count];
-                sa.skeletonData = data;
-                sa.AnimationName = animations[col];
-                sa.transform.position = new Vector3(Left + LabelW + cellW * (col + 0.5f), floor, 0);
-                sa.transform.localScale = new Vector3(scale, scale, 1);
-                sa.sortingOrder = row;
-                // Non-standard columns say what they play.
-                if (Array.IndexOf(Anim.Standard, animations[col]) != col)
-                    WorldText(animations[col], new Vector3(sa.transform.position.X, floor - rowH * 0.04f, 0), 1.6f, Muted, TextAnchor.UpperCenter).sortingOrder = 40;
+                string head = col < Anim.Standard.Length ? Anim.Standard[col] : "";
+                WorldText(head, new Vector3(left + LabelW + cellW * (col + 0.5f), Top + 0.3f, 0), 2.4f, White, bold: true).sortingOrder = -19;
             }
+            for (int r = 0; r < perBlock && blk * perBlock + r < cast.Count; r++)
+                Row(cast[blk * perBlock + r], r, left, cellW, rowH);
+        }
+    }
+
+    static void Row((string name, SkeletonData data, string[] animations) c, int row, float left, float cellW, float rowH)
+    {
+        var (name, data, animations) = c;
+        float floor = Top - rowH * (row + 1) + rowH * 0.1f;
+        var band = WorldSprite("Band " + name, ArtKit.Panel(row % 2 == 0 ? Palette.White : Palette.Cream), new Vector3(left + BlockW / 2, floor + rowH * 0.4f, 0), -20);
+        band.drawMode = SpriteDrawMode.Sliced;
+        band.size = new Vector2(BlockW + 0.2f, rowH * 0.98f);
+        WorldText(name, new Vector3(left + 0.3f, floor + rowH * 0.4f, 0), 2.2f, Ink, TextAnchor.MiddleLeft, bold: true).sortingOrder = -19;
+
+        var size = Measure(data);
+        float scale = Math.Min(rowH * 0.8f / size.Y, cellW * 0.92f / size.X);
+        var skins = data.skins.Select(s => s.name).ToList();
+        for (int col = 0; col < animations.Length; col++)
+        {
+            var sa = new GameObject(name + " " + animations[col]).AddComponent<SkeletonAnimation>();
+            if (skins.Count > 0) sa.initialSkinName = skins[col % skins.Count];
+            sa.skeletonData = data;
+            sa.AnimationName = animations[col];
+            sa.transform.position = new Vector3(left + LabelW + cellW * (col + 0.5f), floor, 0);
+            sa.transform.localScale = new Vector3(scale, scale, 1);
+            sa.sortingOrder = row;
+            // Non-standard columns say what they play.
+            if (Array.IndexOf(Anim.Standard, animations[col]) != col)
+                WorldText(animations[col], new Vector3(sa.transform.position.X, floor - rowH * 0.04f, 0), 1.6f, Muted, TextAnchor.UpperCenter).sortingOrder = 40;
         }
     }
 
