@@ -240,6 +240,34 @@ public class CharacterBuilderTests
         }
     }
 
+    [Theory]
+    [InlineData("pig", "muddy", 0.8f)]
+    [InlineData("littleone", "yellow", -0.5f)]
+    [InlineData("bear", null, 1f)]
+    public void Cast_places_a_character_in_its_skin_playing_idle_for_the_level_to_drive(string name, string skin, float scale)
+    {
+        using var t = new TestHost(renderHeadless: true);
+        t.AddCamera();
+        var root = new GameObject("Level");
+        var data = Data(name);
+        var spine = Cast.Place(data, root.transform, "Actor", new System.Numerics.Vector3(1, -2, 0), scale, order: 7, skin: skin);
+        t.Step(3);
+        Assert.Same(root.transform, spine.transform.parent);
+        Assert.Equal(7, spine.Anim.sortingOrder);
+        Assert.Equal(Anim.Idle, spine.Anim.AnimationName);
+        Assert.Equal(Math.Abs(scale), spine.transform.localScale.Y);
+        Assert.Equal(scale, spine.transform.localScale.X);
+        var sk = spine.Anim.Skeleton;
+        var expected = (skin == null ? data.defaultSkin : data.FindSkin(skin)).GetAttachment(sk.FindSlotIndex("body"), "body");
+        Assert.Same(expected, sk.FindSlot("body").attachment);
+
+        bool done = false;
+        float length = spine.SetAnim(0, Anim.Happy, false, () => done = true);
+        Assert.Equal(1f, length, 3);
+        Assert.True(t.StepUntil(() => done, 120));
+        Assert.Empty(t.Logs.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
+    }
+
     static CharacterBuilder Rig(string name) => new CharacterBuilder(name, new Look())
         .Legs(0.5f, 0.2f, 0.12f)
         .Body(0.7f, 0.7f, (c, k) => Parts.Shirt(c, k, 0.7f, 0.7f))
