@@ -157,6 +157,23 @@ public class CharacterBuilderTests
         Assert.Equal(Face.EyesClosed, sa.Skeleton.FindSlot(Face.EyesSlot).attachment.name);
     }
 
+    [Fact]
+    public void The_statue_stands_still_with_its_torch_bowl_held_above_its_head()
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var sa = SkeletonAnimation.Spawn(Statue.Data, Anim.Idle);
+        t.Step(2);
+        var torch = sa.Skeleton.FindBone("torch");
+        var bowl = torch.LocalToWorld(Statue.BowlOffset);
+        var head = sa.Skeleton.FindBone("head");
+        Assert.True(bowl.Y > head.worldY + 0.5f, $"bowl at {bowl.Y}, head at {head.worldY}");
+        // Stone: nothing moves and it does not blink.
+        var eyes = new HashSet<string>();
+        for (int i = 0; i < 150; i++) { t.Step(); eyes.Add(sa.Skeleton.FindSlot(Face.EyesSlot).attachment.name); }
+        Assert.Equal(bowl, torch.LocalToWorld(Statue.BowlOffset));
+        Assert.Equal(new HashSet<string> { Face.Eyes }, eyes);
+    }
+
     static (float r, float g, float b) Mean(Sprite s)
     {
         double r = 0, g = 0, b = 0, n = 0;
