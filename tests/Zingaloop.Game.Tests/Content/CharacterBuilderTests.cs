@@ -92,13 +92,16 @@ public class CharacterBuilderTests
     }
 
     [Theory]
-    [InlineData(Anim.Walk, new[] { Anim.StepEvent, Anim.StepEvent })]
-    [InlineData(Anim.Jump, new[] { Anim.JumpEvent, Anim.LandEvent })]
-    [InlineData(Anim.Happy, new[] { Anim.LandEvent })]
-    public void Animations_tell_when_the_feet_leave_and_touch_the_ground(string anim, string[] expected)
+    [InlineData("pig", Anim.Walk, new[] { Anim.StepEvent, Anim.StepEvent })]
+    [InlineData("pig", Anim.Jump, new[] { Anim.JumpEvent, Anim.LandEvent })]
+    [InlineData("pig", Anim.Happy, new[] { Anim.LandEvent })]
+    [InlineData("fly", Anim.Walk, new string[0])]
+    [InlineData("littleone", LittleOne.Throw, new[] { "throw" })]
+    [InlineData("baby", Baby.Cry, new[] { "cry" })]
+    public void Animations_fire_their_events_once_a_pass(string name, string anim, string[] expected)
     {
         using var t = new TestHost(renderHeadless: true);
-        var sa = SkeletonAnimation.Spawn(Pig.Data);
+        var sa = SkeletonAnimation.Spawn(Data(name));
         var heard = new List<string>();
         var entry = sa.AnimationState.SetAnimation(0, anim, false);
         entry.Event += (_, e) => heard.Add(e.name);
@@ -228,9 +231,10 @@ public class CharacterBuilderTests
     }
 
     [Fact]
-    public void Builder_refuses_a_character_without_head_or_body_and_a_look_given_twice()
+    public void Builder_refuses_a_character_without_head_body_or_face_and_a_look_given_twice()
     {
         Assert.Throws<InvalidOperationException>(() => new CharacterBuilder("headless", new Look()).Body(1, 1, (_, _) => { }).Build());
+        Assert.Throws<InvalidOperationException>(() => new CharacterBuilder("faceless", new Look()).Body(1, 1, (_, _) => { }).Head(1, 1, (_, _) => { }).Build());
         Assert.Throws<ArgumentException>(() => new CharacterBuilder("twice", new Look { Name = "a" }).Swap(new Look { Name = "a" }));
     }
 

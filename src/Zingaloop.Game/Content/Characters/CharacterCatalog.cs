@@ -19,7 +19,7 @@ public static class CharacterCatalog
             // Made with the character builder: the standard animations, the face overlays, skins per look.
             yield return ("man", Man.Data, Anim.Standard);
             yield return ("pig", Pig.Data, Anim.Standard);
-            yield return ("littleone", LittleOne.Data, Anim.Standard);
+            yield return ("littleone", LittleOne.Data, LittleOne.Animations);
             yield return ("woman", Woman.Data, Anim.Standard);
             yield return ("child", Child.Data, Anim.Standard);
             yield return ("baby", Baby.Data, Baby.Animations);
