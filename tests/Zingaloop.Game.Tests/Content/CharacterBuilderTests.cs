@@ -271,19 +271,19 @@ public class CharacterBuilderTests
         t.AddCamera();
         var root = new GameObject("Level");
         var data = Data(name);
-        var spine = Cast.Place(data, root.transform, "Actor", new System.Numerics.Vector3(1, -2, 0), scale, order: 7, skin: skin);
+        var actor = Cast.Place(data, root.transform, "Actor", new System.Numerics.Vector3(1, -2, 0), scale, order: 7, skin: skin);
         t.Step(3);
-        Assert.Same(root.transform, spine.transform.parent);
-        Assert.Equal(7, spine.Anim.sortingOrder);
-        Assert.Equal(Anim.Idle, spine.Anim.AnimationName);
-        Assert.Equal(Math.Abs(scale), spine.transform.localScale.Y);
-        Assert.Equal(scale, spine.transform.localScale.X);
-        var sk = spine.Anim.Skeleton;
+        Assert.Same(root.transform, actor.transform.parent);
+        Assert.Equal(7, actor.Anim.sortingOrder);
+        Assert.Equal(Anim.Idle, actor.Anim.AnimationName);
+        Assert.Equal(Math.Abs(scale), actor.transform.localScale.Y);
+        Assert.Equal(scale, actor.transform.localScale.X);
+        var sk = actor.Anim.Skeleton;
         var expected = (skin == null ? data.defaultSkin : data.FindSkin(skin)).GetAttachment(sk.FindSlotIndex("body"), "body");
         Assert.Same(expected, sk.FindSlot("body").attachment);
 
         bool done = false;
-        float length = spine.SetAnim(0, Anim.Happy, false, () => done = true);
+        float length = actor.SetAnim(0, Anim.Happy, false, () => done = true);
         Assert.Equal(1f, length, 3);
         Assert.True(t.StepUntil(() => done, 120));
         Assert.Empty(t.Logs.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));

@@ -27,9 +27,9 @@ public static class Cast
         sa.skeletonData = data;
         if (idle != null) sa.AnimationName = idle;
         sa.sortingOrder = order;
-        var spine = go.AddComponent<SpineBase>();
-        spine.animmation = sa;
-        spine.idleAnimNames = idle == null ? Array.Empty<string>() : new[] { idle };
-        return spine;
+        var actor = go.AddComponent<SpineBase>();
+        actor.animmation = sa;
+        actor.idleAnimNames = idle == null ? Array.Empty<string>() : new[] { idle };
+        return actor;
     }
 }
