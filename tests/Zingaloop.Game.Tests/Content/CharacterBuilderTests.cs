@@ -147,6 +147,21 @@ public class CharacterBuilderTests
         Assert.Null(sa.Skeleton.FindSlot(slot).attachment);
     }
 
+    [Theory]
+    [InlineData(Baby.Sleep, true)]
+    [InlineData(Baby.Doze, true)]
+    [InlineData(Baby.Cry, false)]
+    public void The_baby_lies_down_to_sleep_and_sits_up_to_cry(string anim, bool lying)
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var sa = SkeletonAnimation.Spawn(Baby.Data, anim);
+        t.Step(10);
+        var head = sa.Skeleton.FindBone("head");
+        var hips = sa.Skeleton.FindBone("hips");
+        Assert.Equal(lying, head.worldX < hips.worldX - 0.3f);
+        Assert.Equal(lying, head.worldY < hips.worldY + 0.2f);
+    }
+
     [Fact]
     public void A_dead_fly_ends_belly_up_and_stays()
     {

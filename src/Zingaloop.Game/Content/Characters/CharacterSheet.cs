@@ -122,7 +122,7 @@ public static class CharacterSheet
         var cradle = new Vector3(0.2f, floor + 0.3f, 0);
         WorldSprite("Cradle Back", Props.CradleBack, cradle, 10, s);
         var baby = SkeletonAnimation.Spawn(Baby.Data, Baby.Sleep, true, null, "baby");
-        baby.transform.position = cradle + new Vector3(0, 0.55f, 0);
+        baby.transform.position = cradle + new Vector3(0, 0.45f, 0);
         baby.transform.localScale = new Vector3(0.55f, 0.55f, 1);
         baby.sortingOrder = 11;
         WorldSprite("Cradle Front", Props.CradleFront, cradle, 12, s);
