@@ -41,11 +41,11 @@ public class ConnectFrame : FrameBase
         SetStatus("");
     }
 
-    public override void Hide(Action onCompleted = null, bool instant = false)
+    protected override void OnHide(Action onCompleted, bool instant)
     {
         bool wasShown = IsShown;
         IsShown = false;
-        base.Hide(onCompleted, instant);
+        base.OnHide(onCompleted, instant);
         if (!wasShown) return;
         if (CheckConnectInternet.HasInstance) CheckConnectInternet.Instance.SetCanCheck(true);
         Time.timeScale = savedTimeScale;
