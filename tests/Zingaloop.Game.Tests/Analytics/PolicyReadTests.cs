@@ -84,3 +84,64 @@ public class PolicyReadTests
         f.StepUntilIn(SceneLoaderManager.SCENE_HOME);
     }
 }
+
+/// <summary>Where the desktop's remote configuration reads the policy from: a file or an https URL.</summary>
+public class PolicySourceTests
+{
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int mkfifo(string path, uint mode);
+
+    [Theory]
+    [InlineData("zero")]
+    [InlineData("fifo")]
+    [InlineData("folder")]
+    [InlineData("huge")]
+    [InlineData("empty")]
+    [InlineData("badurl")]
+    [InlineData("password")]
+    public async Task A_source_that_is_not_a_small_regular_file_or_a_sound_https_url_is_refused_with_one_line(string kind)
+    {
+        if (OperatingSystem.IsWindows() && kind is "zero" or "fifo") return;
+        using var t = new TestHost();
+        string path = Path.Combine(t.DataDir, "policy.json");
+        Func<string, CancellationToken, Task<string>> download = (_, _) => throw new System.Net.Http.HttpRequestException("connection refused");
+        string source = kind switch
+        {
+            "zero" => "/dev/zero",
+            "fifo" => mkfifo(path, Convert.ToUInt32("600", 8)) == 0 ? path : throw new InvalidOperationException("mkfifo failed"),
+            "folder" => Directory.CreateDirectory(path).FullName,
+            "huge" => Write(path, new string(' ', LocalRemoteConfig.MaxBytes) + "{}"),
+            "empty" => Write(path, ""),
+            "badurl" => "https://[bad",
+            _ => "https://player:hunter2@example.invalid:8443/p.json?token=abc123",
+        };
+        var remote = new LocalRemoteConfig(source, TimeSpan.FromSeconds(2), download);
+        var fetch = remote.FetchAsync(TimeSpan.Zero);
+        Assert.Same(fetch, await Task.WhenAny(fetch, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.False(remote.LastFetchSucceeded);
+        Assert.False(await remote.ActivateAsync());
+
+        var line = Assert.Single(t.Logs.Lines, l => l.Message.StartsWith("[REMOTE]"));
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.DoesNotContain("hunter2", line.Message);
+        Assert.DoesNotContain("abc123", line.Message);
+        Assert.DoesNotContain("player", line.Message);
+        if (kind == "password") Assert.Contains("https://example.invalid:8443/p.json", line.Message);
+        if (kind == "badurl") Assert.Contains("not a valid URL", line.Message);
+    }
+
+    static string Write(string path, string text) { File.WriteAllText(path, text); return path; }
+
+    [Fact]
+    public async Task A_small_policy_file_is_read()
+    {
+        using var t = new TestHost();
+        string path = Path.Combine(t.DataDir, "policy.json");
+        File.WriteAllText(path, "{\"LstConfigAds\":[]}");
+        var remote = new LocalRemoteConfig(path);
+        await remote.FetchAsync(TimeSpan.Zero);
+        Assert.True(remote.LastFetchSucceeded);
+        Assert.True(await remote.ActivateAsync());
+        Assert.Equal("{\"LstConfigAds\":[]}", remote.GetString(FirebaseManager.CONFIG_ADS_VERSION));
+    }
+}
