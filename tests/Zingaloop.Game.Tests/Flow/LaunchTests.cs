@@ -64,7 +64,7 @@ public class LaunchTests
             f.T.Step();
             for (; known < gm.childCount; known++) seen.Add((Time.frameCount, gm.GetChild(known).name));
         }
-        string[] order = { "MainThreadDispatcher", "DataManager", "FirebaseManager", "GameAppsflyer", "SoundManager", "PoolManager", "GDPRScript", "AdmobManager" };
+        string[] order = { "MainThreadDispatcher", "CheckConnectInternet", "AndroidPluginSupport", "DataManager", "FirebaseManager", "GameAppsflyer", "SoundManager", "PoolManager", "GDPRScript", "AdmobManager" };
         Assert.Equal(order, seen.Select(s => s.name));
         for (int i = 1; i < seen.Count; i++) Assert.Equal(seen[i - 1].frame + 1, seen[i].frame);
         // The last service's frame passes, then one more frame, then consent is asked for.

@@ -10,6 +10,7 @@ public class DoublePressTests
     {
         { "menu", "CloseMenu", "closeLevelMenuFrame" },
         { "menu", "MenuLevelCell", "levelMenuViewSelect" },
+        { "connect", "Btn_OpenSettingWifi", null },
         { "rate", "RateLater", "rateFrameHide" },
         { "pause", "btnClose", null },
     };
