@@ -35,6 +35,10 @@ public class RateFrameTests
         f.T.StepSeconds(0.5f);
         Assert.True(f.LineOf(Inter("rateFrameHide")) >= 0);
         Assert.True(DataManager.Instance.PlayerData.RateGame);
+        // On disk at once, not only at the next pause or quit.
+        f.T.Runtime.Service<PrefStore>().WaitForWrites();
+        using var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(f.T.Runtime.Service<PrefStore>().FilePath));
+        Assert.Contains("\"RateGame\":true", onDisk.RootElement.GetProperty("string").GetProperty(DataManager.PLAYER_DATA).GetString());
         Assert.Equal(1f, Time.timeScale);
     }
 

@@ -107,7 +107,12 @@ public sealed class RateFrame : FrameBase
         base.OnHide(onCompleted, instant);
         ScreenAds.Inter("rateFrameHide");
         var dm = DataManager.HasInstance || FindObjectOfType<DataManager>() != null ? DataManager.Instance : null;
-        if (dm != null) dm.PlayerData.RateGame = true;
+        if (dm != null)
+        {
+            dm.PlayerData.RateGame = true;
+            // Kept at once: after a crash the prompt must not come back.
+            dm.SaveData();
+        }
         Time.timeScale = 1f;
     }
 
