@@ -45,6 +45,7 @@ public static class GameScene
         var cameraDevice = CameraDeviceController.Template.Instantiate().GetComponent<CameraDeviceController>();
         cameraDevice.cameraGame = main;
         cameraDevice.cameraWin = supportCam;
+        gc.camFrontController = cameraDevice;
         TextNotify.CreateTemplate().Instantiate();
         var dev = GameSettings.Current.Get("dev_screen");
         if (!string.IsNullOrEmpty(dev)) new GameObject("DevScreen").AddComponent<DevScreenOpener>().screen = dev;
