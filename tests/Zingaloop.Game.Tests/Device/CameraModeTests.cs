@@ -208,7 +208,9 @@ public class LevelStartCameraTests
         f.T.Runtime.Provide<ICameraDevice>(cams);
         f.OpenGame();
         // A development scene has no game frame: the controller itself must stop the picture.
-        EngineObject.DestroyImmediate(FrameManager.Instance.GetFrame<GameFrame>().gameObject);
+        var frames = FrameManager.Instance;
+        EngineObject.DestroyImmediate(frames.GetFrame<GameFrame>().gameObject);
+        frames.lstFrameCollectes.Remove(GameFrame.Template);
         var ctrl = CameraDeviceController.Instance;
         ctrl.StartCamera(true);
         f.T.Step();
