@@ -80,6 +80,7 @@ public class RateFrameTests
         using var t = new Zingaloop.Testing.TestHost();
         Assert.False(opener.Open("file:///etc/passwd"));
         Assert.False(opener.Open("not a url; rm -rf /"));
+        Assert.False(opener.Open("http://store.example.com/store/apps/details?id=a"));
         Assert.Empty(started);
         Assert.True(opener.Open("https://store.example.com/store/apps/details?id=a%20b"));
         var info = Assert.Single(started);
