@@ -87,6 +87,22 @@ public sealed class PrefStore : IRuntimeModule
         }
     }
 
+    /// <summary>
+    /// From now on changes stay in memory for the rest of the run and nothing is written (development
+    /// scenes set what they need to show a screen without touching the player's stored data).
+    /// </summary>
+    public void KeepInMemory(string reason)
+    {
+        lock (gate)
+        {
+            if (memoryOnly) return;
+            memoryOnly = true;
+        }
+        Log.Info($"prefs: {reason}: changes are kept in memory only and not saved");
+    }
+
+    bool memoryOnly;
+
     /// <summary>Changes not yet on disk.</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
 
@@ -167,7 +183,7 @@ public sealed class PrefStore : IRuntimeModule
     void SaveIfChanged()
     {
         lock (gate)
-            if (loaded && dirty) SaveLocked();
+            if (loaded && dirty && !memoryOnly) SaveLocked();
         WaitForWrites();
     }
 
@@ -176,7 +192,7 @@ public sealed class PrefStore : IRuntimeModule
         lock (gate)
         {
             EnsureLoaded();
-            return !dirty || SaveLocked();
+            return !dirty || memoryOnly || SaveLocked();
         }
     }
 
@@ -190,7 +206,7 @@ public sealed class PrefStore : IRuntimeModule
         lock (gate)
         {
             EnsureLoaded();
-            if (!dirty || folder == null) return;
+            if (!dirty || folder == null || memoryOnly) return;
             bytes = Serialize();
             dirty = false;
         }
