@@ -53,3 +53,25 @@ public class DoublePressTests
         Assert.Equal(1f, Time.timeScale);
     }
 }
+
+public class WelcomeDoublePressTests
+{
+    [Fact]
+    public void Continue_on_the_continents_pressed_twice_leaves_the_welcome_frame_on_the_stack()
+    {
+        using var f = new Zingaloop.Game.Tests.Flow.FlowFixture();
+        f.Services();
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
+        f.T.Step(2);
+        var continents = Assert.IsType<ContinentsFrame>(FrameManager.Instance.Peek());
+        f.TapUi(continents.tabManager.lstTabmenber[1].button.gameObject);
+        Assert.True(f.T.StepUntil(() => continents.btn_Select.gameObject.activeSelf, 60 * 20));
+
+        var button = continents.btn_Select.gameObject;
+        f.TapUi(button);
+        f.TapUi(button);
+        f.T.StepSeconds(1f);
+        Assert.IsType<WelcomeFrame>(Assert.Single(FrameManager.Instance.Frames));
+        Assert.Single(f.EventNames, n => n == "opencontinents");
+    }
+}
