@@ -61,13 +61,16 @@ public sealed class CommandLine
     static string SettingsHelp()
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var (key, def, help) in Zingaloop.Game.GameSettings.Known)
+        foreach (var setting in Zingaloop.Game.GameSettings.Known)
         {
+            var (key, def, help) = setting;
             // Keys and consent strings are not printed, only whether one is built in.
             string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
                 : def.Length > 40 ? def[..37] + "..." : def;
             sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
-              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
+              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
+            if (setting.IsNumber) sb.Append(", from ").Append(setting.Range);
+            sb.Append('\n');
         }
         return sb.ToString();
     }
@@ -189,8 +192,7 @@ public sealed class CommandLine
 
     static bool IsKnownSetting(string key)
     {
-        foreach (var (k, _, _) in Zingaloop.Game.GameSettings.Known) if (k == key) return true;
-        return false;
+        return Zingaloop.Game.GameSettings.TryFind(key, out _);
     }
 
     public static bool TryParseTap(string text, out (float x, float y, double at) tap)

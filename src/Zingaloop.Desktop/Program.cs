@@ -171,8 +171,7 @@ public static class Program
         Application.identifier = settings.Get("package_id", Application.identifier);
         var sink = new JsonlAnalyticsSink(dataDir);
         rt.Provide<IAnalyticsService>(sink);
-        float timeout = settings.GetFloat("remote_timeout_seconds", 5f);
-        rt.Provide<IRemoteConfigService>(new LocalRemoteConfig(settings.Get("remote_source"), TimeSpan.FromSeconds(timeout > 0 ? timeout : 5f)));
+        rt.Provide<IRemoteConfigService>(new LocalRemoteConfig(settings.Get("remote_source"), TimeSpan.FromSeconds(settings.GetNumber("remote_timeout_seconds"))));
         rt.Provide<IAttributionService>(new LocalAttribution(settings.Get("attribution", "organic"), settings.GetFloat("attribution_delay_seconds", 2f), sink));
         rt.Provide<IConsentService>(new ConsentDialogService(dataDir));
         rt.Provide<IAdService>(new SimulatedAdNetwork(rt, settings));
