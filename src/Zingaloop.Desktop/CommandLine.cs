@@ -19,6 +19,10 @@ public sealed class CommandLine
     public string Scene = DefaultScene;
     /// <summary>A level to open straight away, by its number or catalogue name (as if picked in the level menu); "list" prints the catalogue.</summary>
     public string Level;
+    /// <summary>A folder for a picture of every catalogue level and their contact sheet (index.png).</summary>
+    public string Gallery;
+    /// <summary>Seconds each level plays before its picture in a gallery run.</summary>
+    public const double DefaultGallerySeconds = 3;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
@@ -34,6 +38,9 @@ public sealed class CommandLine
           --level LEVEL       open a level directly, as if picked in the level menu, by its
                               number or catalogue name (43 or LevelGame43); --level list
                               prints the catalogue (number, name, title) and exits
+          --gallery DIR       play every catalogue level a few seconds (--seconds, default 3) in one
+                              window run; write DIR/LevelGameNN.png for each and DIR/index.png,
+                              a contact sheet with their numbers and titles
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
           --size WxH          window size in pixels (default: 540x960)
@@ -141,6 +148,11 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(o.Level)) { error = "--level needs a level number or name (for example 22 or LevelGame22), or list"; return null; }
                     o.Scene = "Game";
                     break;
+                case "--gallery":
+                    o.Gallery = Next();
+                    if (string.IsNullOrWhiteSpace(o.Gallery)) { error = "--gallery needs a folder"; return null; }
+                    o.Scene = "Game";
+                    break;
                 case "--tap":
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
@@ -186,6 +198,8 @@ public sealed class CommandLine
             }
         }
         if (o.Frames != null && o.Seconds != null) { error = "give --frames or --seconds, not both"; return null; }
+        if (o.Gallery != null && (o.Screenshot != null || o.Level != null || o.Frames != null))
+        { error = "--gallery takes every level itself: leave out --screenshot, --level and --frames"; return null; }
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null) o.Frames = DefaultScreenshotFrames;
         return o;
     }

@@ -12,6 +12,8 @@ namespace Zingaloop.Desktop;
 public static class Program
 {
     static volatile int quitSignal;
+    // A gallery run without --data-dir plays on a player of its own, so it counts no plays in the real record.
+    static string scratchData;
 
     public static int Main(string[] args)
     {
@@ -43,12 +45,22 @@ public static class Program
             return 2;
         }
         try { return Run(opt); }
-        finally { Log.CloseFile(); }
+        finally
+        {
+            Log.CloseFile();
+            if (scratchData != null)
+            {
+                try { Directory.Delete(scratchData, true); }
+                catch (IOException) { }
+            }
+        }
     }
 
     static int Run(CommandLine opt)
     {
-        string dataDir = Path.GetFullPath(opt.DataDir ?? DataFolder.Default());
+        if (opt.Gallery != null && opt.DataDir == null)
+            scratchData = Path.Combine(Path.GetTempPath(), "zingaloop-gallery-" + Guid.NewGuid().ToString("N"));
+        string dataDir = Path.GetFullPath(opt.DataDir ?? scratchData ?? DataFolder.Default());
         Log.OpenFile(dataDir);
         if (opt.Seed is int seed) Rand.InitState(seed);
         string shot = opt.Screenshot == null ? null : Path.GetFullPath(opt.Screenshot);
@@ -74,6 +86,13 @@ public static class Program
         ScreensCheck.Register();
         DeviceCheckScene.Register();
         AdsCheckScene.Register();
+        string gallery = opt.Gallery == null ? null : Path.GetFullPath(opt.Gallery);
+        if (gallery != null)
+        {
+            try { Directory.CreateDirectory(gallery); }
+            catch (Exception e) { Console.Error.WriteLine($"zingaloop: cannot write the gallery to {gallery}: {e.Message}"); return 2; }
+            PickLevel(Zingaloop.Game.Content.Catalogue.Levels[0].Id.ToString());
+        }
         if (opt.Level != null && !PickLevel(opt.Level)) return 2;
         if (!SceneManager.IsRegistered(opt.Scene))
         {
@@ -99,6 +118,7 @@ public static class Program
         {
             Log.Info($"data folder {dataDir}");
             SceneManager.LoadScene(opt.Scene);
+            if (gallery != null) return RunGallery(host, window, audio, vibrator, opt, gallery);
             RunLoop(host, window, audio, vibrator, opt, shot);
         }
         finally
@@ -135,6 +155,59 @@ public static class Program
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
         GameSceneManager.LEVEL_SELECT = index;
         return true;
+    }
+
+    /// <summary>
+    /// Plays each catalogue level in turn for a few seconds, as the level menu opens it, and writes its
+    /// picture, then the contact sheet. Returns the exit code.
+    /// </summary>
+    static int RunGallery(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string dir)
+    {
+        double seconds = opt.Seconds ?? CommandLine.DefaultGallerySeconds;
+        var shots = new List<Gallery.Shot>();
+        var levels = Zingaloop.Game.Content.Catalogue.Levels;
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var e = levels[i];
+            if (i > 0)
+            {
+                // The rate prompt would cover the later levels; the scratch player has already answered it.
+                if (scratchData != null && DataManager.HasInstance) DataManager.Instance.PlayerData.RateGame = true;
+                PickLevel(e.Id.ToString());
+                SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
+            }
+            string file = Path.Combine(dir, e.Name + ".png");
+            if (!Play(host, window, audio, vibrator, seconds, file)) return quitSignal != 0 ? 0 : 1;
+            if (window.Graphics.CaptureSucceeded != true) { Console.Error.WriteLine($"zingaloop: the picture of {e.Name} was not written"); return 1; }
+            shots.Add(new Gallery.Shot(e.Id, e.Title, file));
+            Console.WriteLine($"gallery {file}");
+        }
+        string sheet = Path.Combine(dir, "index.png");
+        if (!Gallery.WriteSheet(shots, sheet, out var error)) { Console.Error.WriteLine("zingaloop: " + error); return 1; }
+        Console.WriteLine($"gallery {sheet} ({shots.Count} levels)");
+        return 0;
+    }
+
+    /// <summary>Runs the loop for some seconds and captures the last frame; false when the window closed or a signal came first.</summary>
+    static bool Play(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, double seconds, string capture)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        for (int frames = 0; ; frames++)
+        {
+            if (quitSignal != 0 || window.CloseRequested || host.Runtime.QuitRequested) return false;
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+            last = now;
+            bool final = now >= seconds;
+            if (final) window.Graphics.CaptureFile = capture;
+            host.Step(dt);
+            window.ApplyFrameRate();
+            audio.Pump();
+            vibrator.Pump(dt);
+            window.TrackState(host);
+            if (final) return true;
+        }
     }
 
     static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot)
