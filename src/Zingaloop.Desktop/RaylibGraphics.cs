@@ -97,7 +97,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                     boundTarget = pass.Target;
                 }
             }
-            DrawPass(list, pass);
+            if (!pass.Covered) DrawPass(list, pass);
             if (pass.Target != null && pass.Target.ReadBackRequested) ReadBack(pass.Target);
         }
         if (inTextureMode) Raylib.EndTextureMode();
@@ -115,7 +115,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var vp = pass.Viewport;
         int vw = Math.Max(0, vp.Width), vh = Math.Max(0, vp.Height);
         Rlgl.Viewport(vp.X, vp.Y, vw, vh);
-        if (pass.ClearColor || pass.ClearDepth) Clear(pass, vp);
+        if ((pass.ClearColor && !pass.SkipColorClear) || pass.ClearDepth) Clear(pass, vp);
         currentBlend = EngineBlend.Alpha;
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         SetDepth(false, false);
@@ -133,10 +133,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
         var batches = list.Batches;
         int end = pass.FirstBatch + pass.BatchCount;
-        for (int b = pass.FirstBatch; b < end; b++)
+        int from = pass.DrawFromBatch >= 0 ? pass.DrawFromBatch : pass.FirstBatch;
+        for (int b = from; b < end; b++)
         {
             ref readonly var batch = ref batches[b];
-            if (batch.Count <= 0) continue;
+            // Layers under a full-screen opaque one are not drawn at all.
+            int first = batch.First, count = batch.Count;
+            if (b == pass.DrawFromBatch) { count -= pass.DrawFromVertex - first; first = pass.DrawFromVertex; }
+            if (count <= 0) continue;
             uint tex = TextureFor(batch.Texture);
             if (tex == 0) continue;
             SetBlend(batch.Blend);
@@ -147,7 +151,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Rlgl.EnableShader(shader);
             Rlgl.EnableVertexArray(vao);
             Rlgl.EnableTexture(tex);
-            Rlgl.DrawVertexArray(batch.First, batch.Count - batch.Count % 3);
+            Rlgl.DrawVertexArray(first, count - count % 3);
         }
         Rlgl.DisableVertexArray();
     }
@@ -199,7 +203,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // A clear ignores the viewport; the scissor keeps it to this camera's rectangle.
         Rlgl.Scissor(vp.X, vp.Y, Math.Max(0, vp.Width), Math.Max(0, vp.Height));
         Rlgl.EnableScissorTest();
-        if (pass.ClearColor)
+        if (pass.ClearColor && !pass.SkipColorClear)
         {
             var c = pass.Background.ToRgba32();
             Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));

@@ -37,6 +37,25 @@ public class Texture
 
     public Vector2 texelSize => new(1f / width, 1f / height);
 
+    int opaqueVersion = -1;
+    bool opaque;
+
+    /// <summary>Every pixel fully opaque (worked out once per version; render textures never count).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (this is RenderTexture) return false;
+            if (opaqueVersion == Version) return opaque;
+            var px = Pixels;
+            bool all = true;
+            for (int i = 0; i < px.Length && all; i++) all = px[i] >> 24 == 255;
+            opaque = all;
+            opaqueVersion = Version;
+            return opaque;
+        }
+    }
+
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
