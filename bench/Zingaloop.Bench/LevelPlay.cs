@@ -63,9 +63,24 @@ public sealed class LevelPlay
         frame++;
     }
 
+    LevelGame restartedFrom;
+    int settle;
+
+    /// <summary>
+    /// False from a restart until the new level has been built and has run a few frames: those frames
+    /// build a level (the fade, the template, its art) and are left out of the steady-play allocation.
+    /// </summary>
+    public bool Steady => restartedFrom == null && settle <= 0;
+
     /// <summary>After a frame: a result screen that is up is left through its replay button. True when it was.</summary>
     public bool AfterFrame()
     {
+        if (restartedFrom != null && GameController.CurrentLevelGame != restartedFrom && GameController.CurrentLevelGame != null)
+        {
+            restartedFrom = null;
+            settle = SettleFrames;
+        }
+        else if (settle > 0) settle--;
         if (!FrameManager.HasInstance) return false;
         var win = Shown<WinFrame>();
         var lose = win == null ? Shown<LoseFrame>() : null;
@@ -73,11 +88,12 @@ public sealed class LevelPlay
         else if (lose != null) lose.btn_NoThanks.onClick.Invoke();
         else return false;
         Restarts++;
+        restartedFrom = GameController.CurrentLevelGame;
         return true;
     }
 
-    /// <summary>Frames after a restart that build the level again (left out of the steady-play allocation).</summary>
-    public const int RestartFrames = 10;
+    /// <summary>Frames after a rebuilt level's start still counted as its building.</summary>
+    const int SettleFrames = 10;
 
     static F Shown<F>() where F : FrameBase
     {

@@ -48,12 +48,6 @@ public static class Program
             catch (Exception e) { Console.Error.WriteLine($"zingaloop: cannot write the screenshot to {shot}: {e.Message}"); return 2; }
         }
 
-        // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
-        _ = GameScenes.WarmSounds();
-        _ = Task.Run(() => _ = Mascot.Data);
-        _ = ConsentDialog.WarmAsync();
-        _ = GameScenes.WarmJson();
-        _ = Zingaloop.Game.Content.Art.ArtKit.WarmAsync();
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
@@ -78,6 +72,7 @@ public static class Program
         {
             stats.FirstFrameMs = SinceStart();
             Log.Info($"first frame after {stats.FirstFrameMs:F0} ms");
+            StartWarmUps();
         };
         host.Options.Graphics = window.Graphics;
         host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
@@ -125,6 +120,20 @@ public static class Program
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
         GameSceneManager.LEVEL_SELECT = index;
         return true;
+    }
+
+    /// <summary>
+    /// Sounds, the mascot and the art are painted on workers once the first frame is up: the loading
+    /// screen lasts long enough for them, and painting them before it held the window back (their
+    /// garbage ran full collections before anything showed).
+    /// </summary>
+    static void StartWarmUps()
+    {
+        _ = GameScenes.WarmSounds();
+        _ = Task.Run(() => _ = Mascot.Data);
+        _ = ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
+        _ = Zingaloop.Game.Content.Art.ArtKit.WarmAsync();
     }
 
     static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

@@ -65,8 +65,12 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public int CachedTextureCount => cache.Count;
 
+    readonly int glThread = Environment.CurrentManagedThreadId;
+    readonly Func<EngineTexture, uint[]> fetch;
+
     public RaylibGraphics()
     {
+        fetch = FetchPixels;
         // Separate alpha factors so render textures keep a correct coverage alpha when read back.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
     }
@@ -151,9 +155,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Rlgl.EnableShader(shader);
             Rlgl.EnableVertexArray(vao);
             Rlgl.EnableTexture(tex);
+            // Fully opaque texels under opaque vertices blend to themselves: skip reading the target.
+            bool opaque = batch.Blend == EngineBlend.Alpha && (batch.Texture ?? EngineTexture.White).IsOpaque && OpaqueVertices(list.Vertices, first, count);
+            if (opaque) Rlgl.DisableColorBlend();
             Rlgl.DrawVertexArray(first, count - count % 3);
+            if (opaque) Rlgl.EnableColorBlend();
         }
         Rlgl.DisableVertexArray();
+    }
+
+    static bool OpaqueVertices(Vertex[] v, int first, int count)
+    {
+        for (int i = first; i < first + count; i++) if (v[i].Color >> 24 != 255) return false;
+        return true;
     }
 
     void EnsureBuffers()
@@ -301,11 +315,25 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             }
             g.Version = t.Version;
             cache[t] = g;
+            t.ReleasePixels(fetch);
         }
-        else if (g.Version != t.Version) UploadInto(g, t);
+        else if (g.Version != t.Version) { UploadInto(g, t); t.ReleasePixels(fetch); }
         ApplyParams(g, t);
         g.LastUsedFrame = frame;
         return g.Id;
+    }
+
+    /// <summary>The GPU's copy of a texture whose CPU pixels were given back (null off the drawing thread or when gone).</summary>
+    uint[] FetchPixels(EngineTexture t)
+    {
+        if (Environment.CurrentManagedThreadId != glThread || !cache.TryGetValue(t, out var g)) return null;
+        Rlgl.DrawRenderBatchActive();
+        void* data = Rlgl.ReadTexturePixels(g.Id, t.width, t.height, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null) return null;
+        var px = new uint[t.width * t.height];
+        fixed (uint* dst = px) Buffer.MemoryCopy(data, dst, (long)px.Length * 4, (long)px.Length * 4);
+        Raylib.MemFree(data);
+        return px;
     }
 
     void UploadInto(GpuTexture g, EngineTexture t)
@@ -382,8 +410,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         for (int i = 0; i < sweepList.Count; i++)
         {
             var t = sweepList[i];
-            // A render texture's pixels live on the GPU only; keep it while the engine holds it.
-            if (!t.Released && t is RenderTexture) continue;
+            // A render texture's pixels, and those of a texture that gave its CPU copy back, live on the GPU only.
+            if (!t.Released && (t is RenderTexture || t.PixelsReleased)) continue;
             Forget(t);
         }
         sweepList.Clear();

@@ -47,7 +47,7 @@ public static class LevelsScenario
         for (int i = 0; i < 120; i++) { play.BeforeFrame(); host.Step(1f / 60f); play.AfterFrame(); }
         GC.Collect();
         long peak = 0, allocated = 0;
-        int frames = 0, steadyFrames = 0, sinceRestart = LevelPlay.RestartFrames;
+        int frames = 0, steadyFrames = 0;
         var timed = new Stopwatch();
         while (timed.Elapsed.TotalSeconds < seconds)
         {
@@ -57,8 +57,7 @@ public static class LevelsScenario
             host.Step(1f / 60f);
             bool restarted = play.AfterFrame();
             timed.Stop();
-            if (restarted) sinceRestart = 0;
-            else if (++sinceRestart > LevelPlay.RestartFrames) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; steadyFrames++; }
+            if (!restarted && play.Steady) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; steadyFrames++; }
             frames++;
             if ((frames & 63) == 0) peak = Math.Max(peak, GC.GetTotalMemory(false));
         }

@@ -191,7 +191,7 @@ public static class WindowedPlay
         double last = 0, prevEnd = 0;
         bool ended = false, measuring = false;
         long allocated = 0;
-        int steady = 0, sinceRestart = LevelPlay.RestartFrames;
+        int steady = 0;
         while (true)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -215,8 +215,7 @@ public static class WindowedPlay
             double end = clock.Elapsed.TotalSeconds;
             stats.Frame(end, end - prevEnd);
             prevEnd = end;
-            if (restarted) sinceRestart = 0;
-            else if (measuring && ++sinceRestart > LevelPlay.RestartFrames) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; steady++; }
+            if (measuring && !restarted && (!isLevel || play.Steady)) { allocated += GC.GetAllocatedBytesForCurrentThread() - before; steady++; }
             if (stats.Frames % 30 == 0) stats.SampleMemory();
         }
         stats.SampleMemory();
