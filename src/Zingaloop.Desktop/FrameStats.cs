@@ -43,7 +43,7 @@ public sealed class FrameStats
         Frames++;
         int bucket = (int)Math.Clamp(frameSeconds * 10_000, 0, Buckets);
         histogram[bucket]++;
-        long second = (long)Math.Floor(now - start);
+        long second = (long)Math.Floor(now - start + 1e-9); // a frame right on a boundary opens the next second
         if (second != currentSecond)
         {
             // Seconds with no frame at all (a stall) count as zero-frame seconds.
