@@ -17,6 +17,10 @@ public sealed class CommandLine
     public int? Seed;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public string Scene = DefaultScene;
+    /// <summary>Print the frame-rate figures at exit.</summary>
+    public bool Stats;
+    /// <summary>4x multisampling of the window.</summary>
+    public bool Msaa;
     /// <summary>A level to open straight away, by its number or catalogue name (as if picked in the level menu); "list" prints the catalogue.</summary>
     public string Level;
     /// <summary>A folder for a picture of every catalogue level and their contact sheet (index.png).</summary>
@@ -51,6 +55,11 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the window after --frames or --seconds, then exit
           --frames N          run N frames (default 30 with --screenshot), then exit
           --seconds S         run S seconds, then exit
+          --stats             at exit, print frames, mean frames per second, the worst second,
+                              the 99th percentile frame time, peak memory and time to first frame
+                              (F3 in the window shows the same figures live)
+          --msaa on|off       4x multisampled edges (default: off; the art is drawn with soft
+                              edges already, and multisampling costs frames on slow graphics)
           --set KEY=VALUE     override a setting (repeatable); the settings are listed below
           --consent A         consent answer to simulate: accept, decline or ask (shorthand for --set consent=A)
           --offline           pretend the network is unreachable (--set offline=true)
@@ -172,6 +181,17 @@ public sealed class CommandLine
                     string v = Next()?.Trim().ToLowerInvariant();
                     if (Array.IndexOf(ConsentAnswers, v) < 0) { error = "--consent needs accept, decline or ask"; return null; }
                     o.Settings["consent"] = v;
+                    break;
+                }
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--msaa":
+                {
+                    string v = Next()?.Trim().ToLowerInvariant();
+                    if (v is "on" or "4" or "true") o.Msaa = true;
+                    else if (v is "off" or "0" or "false") o.Msaa = false;
+                    else { error = "--msaa needs on or off"; return null; }
                     break;
                 }
                 case "--offline":

@@ -70,12 +70,6 @@ public static class Program
             catch (Exception e) { Console.Error.WriteLine($"zingaloop: cannot write the screenshot to {shot}: {e.Message}"); return 2; }
         }
 
-        // Sounds and the mascot are painted on workers while the window opens; the launch uses them later.
-        _ = GameScenes.WarmSounds();
-        _ = Task.Run(() => _ = Mascot.Data);
-        _ = ConsentDialog.WarmAsync();
-        _ = GameScenes.WarmJson();
-        _ = Zingaloop.Game.Content.Art.ArtKit.WarmAsync();
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
@@ -100,10 +94,15 @@ public static class Program
             return 2;
         }
 
-        using var window = DesktopWindow.Open(opt.Width, opt.Height, Zingaloop.Game.GameInfo.Title);
+        using var window = DesktopWindow.Open(opt.Width, opt.Height, Zingaloop.Game.GameInfo.Title, msaa: opt.Msaa);
         if (window == null) return 1;
+        var stats = new FrameStats();
         window.Graphics.FirstFramePresented += () =>
-            Log.Info($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
+        {
+            stats.FirstFrameMs = SinceStart();
+            Log.Info($"first frame after {stats.FirstFrameMs:F0} ms");
+            StartWarmUps();
+        };
         host.Options.Graphics = window.Graphics;
         host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
 
@@ -119,13 +118,18 @@ public static class Program
             Log.Info($"data folder {dataDir}");
             SceneManager.LoadScene(opt.Scene);
             if (gallery != null) return RunGallery(host, window, audio, vibrator, opt, gallery);
-            RunLoop(host, window, audio, vibrator, opt, shot);
+            RunLoop(host, window, audio, vibrator, opt, shot, stats);
         }
         finally
         {
             // The player record and the sound settings are written here (their quit handlers), also after a signal.
             host.Quit();
             foreach (var s in signals) s.Dispose();
+        }
+        if (opt.Stats)
+        {
+            stats.SampleMemory();
+            Console.WriteLine(stats.Summary());
         }
 
         if (shot == null) return 0;
@@ -210,10 +214,28 @@ public static class Program
         }
     }
 
-    static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot)
+    /// <summary>
+    /// Sounds, the mascot and the art are painted on workers once the first frame is up: the loading
+    /// screen lasts long enough for them, and painting them before it held the window back (their
+    /// garbage ran full collections before anything showed).
+    /// </summary>
+    static void StartWarmUps()
+    {
+        _ = GameScenes.WarmSounds();
+        _ = Task.Run(() => _ = Mascot.Data);
+        _ = ConsentDialog.WarmAsync();
+        _ = GameScenes.WarmJson();
+        _ = Zingaloop.Game.Content.Art.ArtKit.WarmAsync();
+    }
+
+    static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot, FrameStats stats)
     {
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        var overlay = new StatsOverlay(stats);
+        window.Graphics.Overlay = overlay.Draw;
+        double last = 0, nextSample = 0, prevEnd = 0;
         int frames = 0;
         while (quitSignal == 0 && !window.CloseRequested && !host.Runtime.QuitRequested)
         {
@@ -222,16 +244,32 @@ public static class Program
             last = now;
             bool final = opt.Frames is int n ? frames + 1 >= n : opt.Seconds is double s && now >= s;
             if (final && shot != null) window.Graphics.CaptureFile = shot;
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
             host.Step(dt);
             window.ApplyFrameRate();
             audio.Pump();
             vibrator.Pump(dt);
             window.TrackState(host);
             frames++;
+            double end = clock.Elapsed.TotalSeconds;
+            stats.Frame(end, end - prevEnd);
+            prevEnd = end;
+            if (end >= nextSample)
+            {
+                nextSample = end + 1;
+                stats.SampleMemory();
+                overlay.Refresh();
+            }
+            if (double.IsNaN(stats.PlayableHomeMs) && HomePlayable()) stats.PlayableHomeMs = SinceStart();
             if (final) break;
         }
         if (quitSignal != 0) Log.Info("quit on signal");
     }
+
+    /// <summary>The home scene is up and no scene change is under way: the next tap plays.</summary>
+    static bool HomePlayable() =>
+        SceneManager.GetActiveScene()?.name == SceneLoaderManager.SCENE_HOME
+        && SceneLoaderManager.HasInstance && !SceneLoaderManager.Instance.IsLoading;
 
     /// <summary>
     /// The settings (file plus command line), then the outside services for this runtime: the analytics
