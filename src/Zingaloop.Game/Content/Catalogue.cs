@@ -35,6 +35,7 @@ public static class Catalogue
     static List<LevelData> Shipped() => new()
     {
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
+        new LevelData(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, thumbnail: LevelGame11.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, thumbnail: LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
@@ -45,6 +46,7 @@ public static class Catalogue
     static List<LevelData> ShippedMenu() => new()
     {
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
+        new LevelData(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, thumbnail: LevelGame11.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, LevelGroup.Pondera, LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),

@@ -14,6 +14,7 @@ public static class GameScenes
         SceneManager.Register(SceneLoaderManager.SCENE_GAME, GameScene.Build);
         LevelGameTest.Register();
         LevelGame2.Register();
+        LevelGame11.Register();
         LevelGame22.Register();
         LevelGame24Template.Register();
         LevelGame27Template.Register();
