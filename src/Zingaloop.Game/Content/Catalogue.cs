@@ -36,6 +36,7 @@ public static class Catalogue
     {
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
         new LevelData(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, thumbnail: LevelGame11.Thumbnail),
+        new LevelData(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, thumbnail: LevelGame21.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, thumbnail: LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
@@ -47,6 +48,7 @@ public static class Catalogue
     {
         new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
         new LevelData(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, thumbnail: LevelGame11.Thumbnail),
+        new LevelData(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, thumbnail: LevelGame21.Thumbnail),
         new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, LevelGroup.Pondera, LevelGame22.Thumbnail),
         new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
         new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),

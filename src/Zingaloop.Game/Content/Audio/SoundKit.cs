@@ -38,6 +38,7 @@ public static partial class SoundKit
         new("squeak", BuildSqueak),
         new("camera_shutter", BuildCameraShutter),
         new("unlock", BuildUnlock),
+        new("clank", BuildClank),
     };
 
     sealed class Entry
@@ -124,6 +125,8 @@ public static partial class SoundKit
     public static AudioClip CameraShutter => Get(23);
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
     public static AudioClip Unlock => Get(24);
+    /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
+    public static AudioClip Clank => Get(25);
 
     // ---- lookup and warming -----------------------------------------------------------------
 
