@@ -177,4 +177,19 @@ public static class LevelKit
         if (clip?.audioClip == null) return;
         if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
     }
+
+    /// <summary>Seconds a level's characters react before the result screen covers them.</summary>
+    public const float ReactTime = 1f;
+
+    /// <summary>
+    /// Reports the win or the loss after <paramref name="delay"/> seconds, so the reaction the level has
+    /// just started (a cheer, a sulk, sparks) is seen before the result screen. The level still reports
+    /// once; the returned call dies with the level.
+    /// </summary>
+    public static Tween ReportAfter(LevelGame lg, bool won, float delay = ReactTime) =>
+        Tweens.DelayedCall(delay, () =>
+        {
+            if (!lg.IsAlive()) return;
+            if (won) lg.OnWinLevel(); else lg.OnLoseLevel();
+        }).SetTarget(lg);
 }
