@@ -110,7 +110,8 @@ public static class LevelKit
         bar.sprite = null;
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
-        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 70), top);
+        // Tall enough for a whole line at this size: a shorter box truncates the text to nothing.
+        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 84), top);
         clock.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
         var cd = back.gameObject.AddComponent<Countdown>();
         cd.bar = bar;
