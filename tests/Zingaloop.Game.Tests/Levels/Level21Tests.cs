@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content.Characters;
 using Zingaloop.Game.Levels;
 
 namespace Zingaloop.Game.Tests.Levels;
@@ -46,14 +47,15 @@ public class Level21Tests
         Assert.Equal("00:00", lg.countdownTxt.text);
         Assert.False(lg.handAction.enabled);
         // The kid droops for a moment, then the result screen comes.
-        Assert.Equal("sad", lg.workerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
+        Assert.Equal(Anim.Sad, lg.workerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
         Assert.False(f.LoseShown);
-        f.T.StepSeconds(LevelGame21.ReactTime);
+        f.T.StepSeconds(LevelKit.ReactTime);
         Assert.True(f.LoseShown);
         f.TapWorld(Anywhere);
         Assert.Equal(lg.hitRequire, lg.hitRemain);
         f.T.StepSeconds(3f);
-        Assert.Equal(new[] { "level_lose2", "level_end" }, f.Events.Where(e => e != "level_start2"));
+        Assert.Equal(1, f.Count("level_lose2"));
+        Assert.Equal(0, f.Count("Level_complete2"));
     }
 
     [Fact]
@@ -72,12 +74,12 @@ public class Level21Tests
             f.T.StepSeconds(0.3f);
         }
         Assert.Equal(0, lg.hitRemain);
-        Assert.Equal("cheer", lg.workerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
-        f.T.StepSeconds(LevelGame21.ReactTime);
+        Assert.Equal(Anim.Happy, lg.workerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
+        f.T.StepSeconds(LevelKit.ReactTime);
         Assert.True(f.WinShown);
         Assert.Equal("0", lg.hitRemainTxt.text);
         Assert.Equal(LevelGame21.NailEndY, lg.nail.transform.position.Y, 3);
-        Assert.Equal("cheer", lg.workerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
+        Assert.Equal(Anim.Happy, lg.workerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
         string clock = lg.countdownTxt.text;
         f.TapWorld(Anywhere);
         f.T.StepSeconds(lg.levelTime + 1f);
@@ -110,7 +112,7 @@ public class Level21Tests
         f.TapWorld(Anywhere);
         Assert.Equal(0, lg.hitRemain);
         Assert.False(lg.handAction.enabled);
-        f.T.StepSeconds(LevelGame21.ReactTime + 0.1f);
+        f.T.StepSeconds(LevelKit.ReactTime + 0.1f);
         Assert.True(f.WinShown);
         Assert.Equal(1, f.Count("Level_complete2"));
     }

@@ -32,7 +32,6 @@ public sealed partial class LevelGame11 : LevelGame
     public Vector3 orgCatHandPos;
     Tween tween, pawTween;
     int shownCount = -1;
-    bool finished;
 
     static readonly Color Picked = new(0, 1, 0, 1);
     static readonly string[] CountTexts = { "0", "1", "2", "3" };
@@ -49,7 +48,6 @@ public sealed partial class LevelGame11 : LevelGame
         base.OnStartLevel();
         step = 0;
         turnWin = 0;
-        finished = false;
         handOnClick.gameObject.SetActive(true);
         foreach (var slot in lstDisplayResult) slot.ActiveAll(false);
         foreach (var card in lstCardCat) card.DoFaceDown();
@@ -60,7 +58,7 @@ public sealed partial class LevelGame11 : LevelGame
 
     void OnPick(ObjectOnclick oc)
     {
-        if (finished) return;
+        if (Ended) return;
         objOCSelect = oc;
         if (oc.ID >= 0 && oc.ID < lstDisplaySelect.Count) lstDisplaySelect[oc.ID].color = Picked;
         handOnClick.gameObject.SetActive(false);
@@ -143,7 +141,6 @@ public sealed partial class LevelGame11 : LevelGame
 
         bool? won = Decide(step, turnWin);
         if (won == null) return;
-        finished = true;
         handOnClick.gameObject.SetActive(false);
         if (won == true)
         {

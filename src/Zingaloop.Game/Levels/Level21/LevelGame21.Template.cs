@@ -36,13 +36,13 @@ public sealed partial class LevelGame21
 
         LevelKit.Backdrop(root.transform, BackgroundKind.Meadow);
 
-        var kid = SkeletonAnimation.Spawn(Person.Data, "idle", true, root.transform, "Worker");
-        kid.transform.localPosition = new Vector3(-3.0f, BoardTop - 0.9f, 0);
-        kid.transform.localScale = new Vector3(1.8f, 1.8f, 1);
+        var kid = SkeletonAnimation.Spawn(Child.Data, Anim.Idle, true, root.transform, "Worker");
+        kid.transform.localPosition = new Vector3(-3.0f, BoardTop - 0.8f, 0);
+        kid.transform.localScale = new Vector3(2.3f, 2.3f, 1);
         kid.sortingOrder = 1;
         lg.workerSpine = kid.gameObject.AddComponent<SpineBase>();
         lg.workerSpine.animmation = kid;
-        lg.workerSpine.idleAnimNames = new[] { "idle" };
+        lg.workerSpine.idleAnimNames = new[] { Anim.Idle };
 
         foreach (float x in new[] { -3.6f, 3.6f })
             LevelKit.Sprite(root.transform, "Leg", ArtLv21.Leg, new Vector3(x, BoardTop - 2.2f, 1), 2);
@@ -94,16 +94,16 @@ public sealed partial class LevelGame21
 
         var canvas = LevelKit.GameplayCanvas(lg, root.transform);
         LevelKit.Hint(canvas.transform, "Tap fast to hammer the nail in!", fontSize: 46);
-        lg.countdownTxt = Counter(canvas.transform, "Time", "Time", new Vector2(-230, -420), Palette.Orange);
-        lg.hitRemainTxt = Counter(canvas.transform, "Hits", "Hits left", new Vector2(230, -420), Palette.Blue);
+        lg.countdown = LevelKit.CountdownBar(lg, canvas.transform, -385f, Palette.Orange);
+        lg.hitRemainTxt = HitsPill(canvas.transform);
     });
 
-    /// <summary>A white pill with a small caption and a big number.</summary>
-    static Text Counter(Transform canvas, string name, string caption, Vector2 pos, SkiaSharp.SKColor colour)
+    /// <summary>A white pill under the clock: "Hits left" and the number.</summary>
+    static Text HitsPill(Transform canvas)
     {
-        var pill = SceneUi.Panel(canvas, name + " Pill", pos, new Vector2(400, 150), SceneUi.C(Palette.WithAlpha(Palette.White, 225)), new Vector2(0.5f, 1f));
-        SceneUi.Label(pill.transform, name + " Caption", caption, 36, SceneUi.C(Palette.DarkGrey), new Vector2(0, 44), new Vector2(380, 50), bold: false);
-        return SceneUi.Label(pill.transform, name, "", 64, SceneUi.C(Palette.Darker(colour, 0.15f)), new Vector2(0, -20), new Vector2(380, 110));
+        var pill = SceneUi.Panel(canvas, "Hits Pill", new Vector2(0, -510), new Vector2(460, 110), SceneUi.C(Palette.WithAlpha(Palette.White, 225)), new Vector2(0.5f, 1f));
+        SceneUi.Label(pill.transform, "Hits Caption", "Hits left", 44, SceneUi.C(Palette.DarkGrey), new Vector2(-70, 0), new Vector2(260, 90), bold: false);
+        return SceneUi.Label(pill.transform, "Hits", "", 64, SceneUi.C(Palette.Darker(Palette.Blue, 0.15f)), new Vector2(130, 0), new Vector2(140, 100));
     }
 
     static ParticleSystem Sparks(Transform parent)

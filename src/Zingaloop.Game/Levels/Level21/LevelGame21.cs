@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content.Characters;
 
 namespace Zingaloop.Game.Levels;
 
@@ -17,63 +17,37 @@ public sealed partial class LevelGame21 : LevelGame
     public HandAction handAction;
     public HammerLv21 hammer;
     public NailLv21 nail;
-    public Text countdownTxt, hitRemainTxt;
+    public Countdown countdown;
+    public Text hitRemainTxt;
     /// <summary>The kid at the bench: cheers a win, droops at a loss.</summary>
     public SpineBase workerSpine;
     public int hitRemain;
 
-    Coroutine countdown;
-    bool finished;
-    static readonly WaitForSeconds OneSecond = new(1f);
+    Tween result;
 
-    protected override void Awake() => handAction.AddActionDown(OnTap);
+    public Text countdownTxt => countdown.clock;
+
+    protected override void Awake()
+    {
+        handAction.AddActionDown(OnTap);
+        countdown.TimeUp += OnTimeUp;
+    }
 
     public override void OnStartLevel()
     {
         base.OnStartLevel();
-        finished = false;
         handAction.enabled = true;
         nail.SetYPerTime(hitRequire);
         hitRemain = hitRequire;
         ShowHits();
-        if (countdown != null) StopCoroutine(countdown);
-        countdown = StartCoroutine(Countdown(levelTime));
+        countdown.Begin(levelTime);
     }
 
-    IEnumerator Countdown(int s)
+    void OnTimeUp()
     {
-        while (s > 0)
-        {
-            ShowClock(s);
-            yield return OneSecond;
-            s--;
-        }
-        countdown = null;
-        ShowClock(0);
-        handAction.enabled = false;
-        if (finished) yield break;
+        // A win waiting out its cheer has already stopped the clock.
+        if (!handAction.enabled) return;
         Finish(false);
-    }
-
-    /// <summary>Seconds the kid reacts before the result screen covers the bench.</summary>
-    public const float ReactTime = 1f;
-
-    void Finish(bool won)
-    {
-        finished = true;
-        handAction.enabled = false;
-        if (workerSpine.IsAlive()) workerSpine.SetAnim(0, won ? "cheer" : "sad", true);
-        result = Tweens.DelayedCall(ReactTime, won ? OnWinLevel : OnLoseLevel).SetTarget(this);
-    }
-
-    Tween result;
-
-    protected override void OnDestroy() => Extentions.CheckKillTween(result);
-
-    // Whole minutes and the seconds left over, two digits each. Written once a second.
-    void ShowClock(int s)
-    {
-        if (countdownTxt.IsAlive()) countdownTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:00}:{1:00}", s / 60, s % 60);
     }
 
     void ShowHits()
@@ -83,13 +57,21 @@ public sealed partial class LevelGame21 : LevelGame
 
     void OnTap(Vector2 point)
     {
-        if (finished) return;
+        if (Ended || !handAction.enabled) return;
         hammer.RotateDown();
         hitRemain--;
         ShowHits();
         if (hitRemain > 0) return;
+        countdown.Stop();
         Finish(true);
-        if (countdown != null) StopCoroutine(countdown);
-        countdown = null;
     }
+
+    void Finish(bool won)
+    {
+        handAction.enabled = false;
+        if (workerSpine.IsAlive()) workerSpine.SetAnim(0, won ? Anim.Happy : Anim.Sad, true);
+        result = LevelKit.ReportAfter(this, won);
+    }
+
+    protected override void OnDestroy() => Extentions.CheckKillTween(result);
 }
