@@ -41,6 +41,8 @@ public static class Catalogue
         new(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, () => LevelGame11.Thumbnail, LevelGame11.Register),
         // Act: keep the chick flying by tap or by voice.
         new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
+        // Race: five seconds of taps against a rival's power.
+        new(LevelGame13.LevelId, LevelGame13.Name, LevelGame13.Title, () => LevelGame13.Thumbnail, LevelGame13.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
     };

@@ -29,6 +29,8 @@ public static class CharacterCatalog
             yield return ("statue", Statue.Data, Anim.Standard);
             yield return ("robber", Robber.Data, Anim.Standard);
             yield return ("grandma", Grandma.Data, Anim.Standard);
+            yield return ("champ", Champ.Data, Champ.Animations);
+            yield return ("bruiser", Bruiser.Data, Bruiser.Animations);
         }
     }
 
