@@ -37,6 +37,8 @@ public static class Catalogue
         new(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, () => LevelGame21.Thumbnail, LevelGame21.Register),
         // Plan: a figure in one stroke.
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
+        // Time: chop slices while the knife passes over the food.
+        new(LevelGame20.LevelId, LevelGame20.Name, LevelGame20.Title, () => LevelGame20.Thumbnail, LevelGame20.Register),
         // Guess: rock, paper, scissors against a cat that learns.
         new(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, () => LevelGame11.Thumbnail, LevelGame11.Register),
         // Act: keep the chick flying by tap or by voice.
