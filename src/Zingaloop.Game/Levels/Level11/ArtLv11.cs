@@ -113,23 +113,17 @@ public static class ArtLv11
 
     /// <summary>A wooden tabletop the cat sits behind, sliced so it stretches to any width.</summary>
     public static Sprite Table => table.Value;
-    static readonly Lazy<Sprite> table = new(() =>
+    static readonly Lazy<Sprite> table = new(() => LevelKit.Picture("lv11-table", 240, 240, new Vector2(0.5f, 0.5f), c =>
     {
-        const int w = 240, h = 240;
         var wood = Palette.Brown;
-        var tex = Painter.Paint(w, h, c =>
-        {
-            var r = new SKRect(6, 6, w - 6, h - 10);
-            using var path = RoundRectPath(r, 40);
-            DropShadow(c, path, 8, 8, 70);
-            ShadedFill(c, path, wood, r.Top, r.Bottom, 0.12f);
-            using (var grain = Painter.StrokePaint(Palette.Darker(wood, 0.15f), 4))
-                for (float y = 60; y < h - 40; y += 50) c.DrawLine(50, y, w - 50, y, grain);
-            Stroke(c, path, OutlineFor(wood), 5);
-        }, "lv11-table");
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit, new Vector4(60, 60, 60, 60)) { name = "lv11-table" };
-    });
+        var r = new SKRect(6, 6, 234, 230);
+        using var path = RoundRectPath(r, 40);
+        DropShadow(c, path, 8, 8, 70);
+        ShadedFill(c, path, wood, r.Top, r.Bottom, 0.12f);
+        using (var grain = Painter.StrokePaint(Palette.Darker(wood, 0.15f), 4))
+            for (float y = 60; y < 200; y += 50) c.DrawLine(50, y, 190, y, grain);
+        Stroke(c, path, OutlineFor(wood), 5);
+    }, new Vector4(60, 60, 60, 60)));
 
     /// <summary>An empty score slot: a soft white disc with a ring, waiting for a tick or a cross.</summary>
     public static Sprite Slot => slot.Value;
@@ -176,10 +170,5 @@ public static class ArtLv11
     /// <summary>The level's catalogue picture.</summary>
     public static Sprite Thumbnail => thumbnail.Value;
 
-    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-    }
+    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw) => LevelKit.Picture(name, w, h, pivot, draw);
 }

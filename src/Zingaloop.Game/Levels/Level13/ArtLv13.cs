@@ -62,10 +62,5 @@ public static class ArtLv13
     /// <summary>The level's catalogue picture.</summary>
     public static Sprite Thumbnail => thumbnail.Value;
 
-    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-    }
+    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw) => LevelKit.Picture(name, w, h, pivot, draw);
 }

@@ -51,8 +51,8 @@ public sealed partial class LevelGame13
         lg.spineBase1 = bruiser;
         lg.renderOther = bruiser.Anim;
 
-        lg.particlePlayer = Stars(root.transform, "Hit Bruiser", new Vector3(FighterX, FloorY + 4.2f, 0));
-        lg.particleOther = Stars(root.transform, "Hit Champ", new Vector3(-FighterX, FloorY + 3.4f, 0));
+        lg.particlePlayer = LevelKit.Burst(root.transform, "Hit Bruiser", ArtKit.Star(true, 96), new Vector3(FighterX, FloorY + 4.2f, 0), 14, 2.5f, 5f);
+        lg.particleOther = LevelKit.Burst(root.transform, "Hit Champ", ArtKit.Star(true, 96), new Vector3(-FighterX, FloorY + 3.4f, 0), 14, 2.5f, 5f);
 
         var button = LevelKit.Sprite(root.transform, "Tap Button", ArtKit.RoundButton(ButtonStyle.Danger, 240), ButtonPos, 20);
         button.gameObject.layer = LevelKit.PlayLayer;
@@ -99,33 +99,6 @@ public sealed partial class LevelGame13
         var pop = label.gameObject.AddComponent<LevelGame13TextScale>();
         pop.txt_Amout = label;
         return pop;
-    }
-
-    static ParticleSystem Stars(Transform parent, string name, Vector3 pos)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = pos;
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = ArtKit.Star(true, 96);
-        ps.sortingOrder = 12;
-        var m = ps.main;
-        m.loop = false;
-        m.playOnAwake = false;
-        m.duration = 0.4f;
-        m.startLifetime = new MinMaxCurve(0.4f, 0.8f);
-        m.startSpeed = new MinMaxCurve(2.5f, 5f);
-        m.startSize = new MinMaxCurve(0.3f, 0.6f);
-        m.startColor = Color.white;
-        m.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleSystem.Burst(0f, 14));
-        ps.shape.shapeType = ParticleSystemShapeType.Circle;
-        ps.shape.radius = 0.3f;
-        ps.sizeOverLifetime.enabled = true;
-        ps.rotationOverLifetime.enabled = true;
-        go.SetActive(false);
-        return ps;
     }
 
     /// <summary>The level's catalogue picture.</summary>

@@ -109,23 +109,17 @@ public static class ArtLv20
 
     /// <summary>A wooden cutting board with a handle hole, sliced so it stretches.</summary>
     public static Sprite Board => board.Value;
-    static readonly Lazy<Sprite> board = new(() =>
+    static readonly Lazy<Sprite> board = new(() => LevelKit.Picture("lv20-board", 260, 200, new Vector2(0.5f, 0.5f), c =>
     {
-        const int w = 260, h = 200;
         var wood = Palette.Lighter(Palette.Brown, 0.3f);
-        var tex = Painter.Paint(w, h, c =>
-        {
-            var r = new SKRect(8, 8, w - 8, h - 14);
-            using var path = RoundRectPath(r, 36);
-            DropShadow(c, path, 10, 9, 70);
-            ShadedFill(c, path, wood, r.Top, r.Bottom, 0.1f);
-            using (var grain = Painter.StrokePaint(Palette.Darker(wood, 0.12f), 4))
-                for (float y = 50; y < h - 40; y += 34) c.DrawLine(60, y, w - 60, y, grain);
-            Stroke(c, path, OutlineFor(wood), 5);
-        }, "lv20-board");
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit, new Vector4(60, 60, 60, 60)) { name = "lv20-board" };
-    });
+        var r = new SKRect(8, 8, 252, 186);
+        using var path = RoundRectPath(r, 36);
+        DropShadow(c, path, 10, 9, 70);
+        ShadedFill(c, path, wood, r.Top, r.Bottom, 0.1f);
+        using (var grain = Painter.StrokePaint(Palette.Darker(wood, 0.12f), 4))
+            for (float y = 50; y < 160; y += 34) c.DrawLine(60, y, 200, y, grain);
+        Stroke(c, path, OutlineFor(wood), 5);
+    }, new Vector4(60, 60, 60, 60)));
 
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail(LevelGame20.Name, Palette.Lighter(Palette.Lime, 0.5f), (c, size) =>
     {
@@ -147,10 +141,5 @@ public static class ArtLv20
     /// <summary>The level's catalogue picture.</summary>
     public static Sprite Thumbnail => thumbnail.Value;
 
-    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-    }
+    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw) => LevelKit.Picture(name, w, h, pivot, draw);
 }

@@ -66,27 +66,21 @@ public static class ArtLv21
 
     /// <summary>The bench top seen from the front: a thick plank, sliced so it stretches.</summary>
     public static Sprite Plank => plank.Value;
-    static readonly Lazy<Sprite> plank = new(() =>
+    static readonly Lazy<Sprite> plank = new(() => LevelKit.Picture("lv21-plank", 240, 160, new Vector2(0.5f, 1f), c =>
     {
-        const int w = 240, h = 160;
         var wood = Palette.Brown;
-        var tex = Painter.Paint(w, h, c =>
+        var r = new SKRect(6, 6, 234, 148);
+        using var path = RoundRectPath(r, 26);
+        DropShadow(c, path, 8, 8, 70);
+        ShadedFill(c, path, Palette.Lighter(wood, 0.12f), r.Top, r.Bottom, 0.15f);
+        using (var top = Painter.FillPaint(Palette.Lighter(wood, 0.35f))) c.DrawRoundRect(new SKRect(12, 10, 228, 34), 14, 14, top);
+        using (var grain = Painter.StrokePaint(Palette.Darker(wood, 0.15f), 4))
         {
-            var r = new SKRect(6, 6, w - 6, h - 12);
-            using var path = RoundRectPath(r, 26);
-            DropShadow(c, path, 8, 8, 70);
-            ShadedFill(c, path, Palette.Lighter(wood, 0.12f), r.Top, r.Bottom, 0.15f);
-            using (var top = Painter.FillPaint(Palette.Lighter(wood, 0.35f))) c.DrawRoundRect(new SKRect(12, 10, w - 12, 34), 14, 14, top);
-            using (var grain = Painter.StrokePaint(Palette.Darker(wood, 0.15f), 4))
-            {
-                c.DrawLine(50, 70, w - 50, 70, grain);
-                c.DrawLine(40, 104, w - 80, 104, grain);
-            }
-            Stroke(c, path, OutlineFor(wood), 5);
-        }, "lv21-plank");
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 1f), ArtKit.PixelsPerUnit, new Vector4(40, 40, 40, 40)) { name = "lv21-plank" };
-    });
+            c.DrawLine(50, 70, 190, 70, grain);
+            c.DrawLine(40, 104, 160, 104, grain);
+        }
+        Stroke(c, path, OutlineFor(wood), 5);
+    }, new Vector4(40, 40, 40, 40)));
 
     /// <summary>A bench leg.</summary>
     public static Sprite Leg => leg.Value;
@@ -120,10 +114,5 @@ public static class ArtLv21
     /// <summary>The level's catalogue picture.</summary>
     public static Sprite Thumbnail => thumbnail.Value;
 
-    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-    }
+    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw) => LevelKit.Picture(name, w, h, pivot, draw);
 }

@@ -84,7 +84,7 @@ public sealed partial class LevelGame21
         hammer.downSpeed = 0.1f;
         hammer.upSpeed = 0.12f;
         hammer.hitSound = new AudioClipPlus(SoundKit.Clank, 1f);
-        hammer.hitEffect = Sparks(root.transform);
+        hammer.hitEffect = LevelKit.Burst(root.transform, "Sparks", ArtKit.Sparkle(96, Palette.Yellow), Vector3.Zero, 12, 3f, 6f, 0.25f, 0.55f, gravity: 1.5f, additive: true);
         lg.hammer = hammer;
 
         var hand = new GameObject("Hand Action");
@@ -104,33 +104,6 @@ public sealed partial class LevelGame21
         var pill = SceneUi.Panel(canvas, "Hits Pill", new Vector2(0, -510), new Vector2(460, 110), SceneUi.C(Palette.WithAlpha(Palette.White, 225)), new Vector2(0.5f, 1f));
         SceneUi.Label(pill.transform, "Hits Caption", "Hits left", 44, SceneUi.C(Palette.DarkGrey), new Vector2(-70, 0), new Vector2(260, 90), bold: false);
         return SceneUi.Label(pill.transform, "Hits", "", 64, SceneUi.C(Palette.Darker(Palette.Blue, 0.15f)), new Vector2(130, 0), new Vector2(140, 100));
-    }
-
-    static ParticleSystem Sparks(Transform parent)
-    {
-        var go = new GameObject("Sparks");
-        go.transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = ArtKit.Sparkle(96, Palette.Yellow);
-        ps.sortingOrder = 12;
-        ps.blend = BlendMode.Additive;
-        var m = ps.main;
-        m.loop = false;
-        m.playOnAwake = false;
-        m.duration = 0.3f;
-        m.startLifetime = new MinMaxCurve(0.2f, 0.45f);
-        m.startSpeed = new MinMaxCurve(3f, 6f);
-        m.startSize = new MinMaxCurve(0.25f, 0.55f);
-        m.startColor = Color.white;
-        m.gravityModifier = 1.5f;
-        m.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleSystem.Burst(0f, 12));
-        ps.shape.shapeType = ParticleSystemShapeType.Circle;
-        ps.shape.radius = 0.2f;
-        ps.sizeOverLifetime.enabled = true;
-        go.SetActive(false);
-        return ps;
     }
 
     /// <summary>The level's catalogue picture.</summary>
