@@ -40,6 +40,7 @@ public static partial class SoundKit
         new("unlock", BuildUnlock),
         new("chomp", BuildChomp),
         new("munch", BuildMunch),
+        new("clank", BuildClank),
     };
 
     sealed class Entry
@@ -126,6 +127,8 @@ public static partial class SoundKit
     public static AudioClip CameraShutter => Get(23);
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
     public static AudioClip Unlock => Get(24);
+    /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
+    public static AudioClip Clank => Get(25);
 
     /// <summary>A short growl and two snapping bites (a wolf eats).</summary>
     public static AudioClip Chomp => Get(25);
