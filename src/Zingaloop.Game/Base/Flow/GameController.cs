@@ -14,6 +14,7 @@ public sealed class GameController : Singleton<GameController>
     public Camera mainCamera;
     public CameraSupport cameraSupport;
     public AutoFitCameraRatio autoFitCameraRatio;
+    public PlayAreaFit playAreaFit;
 
     /// <summary>Catalogue index of the current level (main series or menu list, by how the scene was entered).</summary>
     public int level;
@@ -140,6 +141,7 @@ public sealed class GameController : Singleton<GameController>
             Place(mainCamera, false, new Vector3(0, 3.5f, -14.2f), new Vector3(9, 0, 0));
             Place(support, false, new Vector3(0, 3.5f, -14.2f), new Vector3(9, 0, 0));
         }
+        if (playAreaFit.IsAlive()) playAreaFit.Refit(true);
     }
 
     static void Place(Camera cam, bool orthographic, Vector3 pos, Vector3 euler)

@@ -31,7 +31,18 @@ public static class GameScene
         var fit = main.gameObject.AddComponent<AutoFitCameraRatio>();
         fit.listCamera = new List<Camera> { main, supportCam };
 
+        // The window around the game camera's viewport (behind the bar and the ads) is this plain tray.
+        var trayGo = new GameObject("Tray Camera");
+        var tray = trayGo.AddComponent<Camera>();
+        tray.cullingMask = 0;
+        tray.depth = -2;
+        tray.backgroundColor = new SkiaSharp.SKColor(0x3A, 0x44, 0x7A).ToColor();
+        var playFit = main.gameObject.AddComponent<PlayAreaFit>();
+        playFit.mainCamera = main;
+        playFit.supportCamera = supportCam;
+
         var gc = new GameObject("GameController").AddComponent<GameController>();
+        gc.playAreaFit = playFit;
         gc.mainCamera = main;
         gc.cameraSupport = support;
         gc.autoFitCameraRatio = fit;
