@@ -17,10 +17,10 @@ public sealed class FlowFixture : IDisposable
     public readonly RecordingAnalytics Events = new();
     Action pendingConsent;
 
-    public FlowFixture(float timeLoading = 1f)
+    public FlowFixture(float timeLoading = 1f, int width = 1080, int height = 1920)
     {
         Catalogue.IncludeTestLevels = true;
-        T = new TestHost();
+        T = new TestHost(width, height);
         T.Runtime.Provide<IAnalyticsService>(Events);
         Logs.SetState(true);
         GameSettings.Use(null);
@@ -93,8 +93,9 @@ public sealed class FlowFixture : IDisposable
         var c = go.rectTransform.GetWorldCorners();
         var mid = (c[0] + c[2]) * 0.5f;
         var canvas = go.GetComponentInParent<Canvas>()?.rootCanvas;
-        Vector2 screen = canvas != null && canvas.renderMode == RenderMode.ScreenSpaceCamera && canvas.worldCamera.IsAlive()
-            ? T.ToScreen(mid, canvas.worldCamera) : new Vector2(mid.X, mid.Y);
+        var cam = canvas == null || canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null
+            : canvas.worldCamera.IsAlive() ? canvas.worldCamera : Camera.main;
+        Vector2 screen = cam != null ? T.ToScreen(mid, cam) : new Vector2(mid.X, mid.Y);
         T.Tap(screen);
     }
 

@@ -11,13 +11,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        // Opened straight from the command line (no launch ran): the scene-wide services are made here.
-        if (EngineObject.FindObjectOfType<DataManager>() == null)
-        {
-            var services = new GameObject("Services");
-            EngineObject.DontDestroyOnLoad(services);
-            foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
-        }
+        GameScenes.EnsureServices();
         var main = HomeScene.Camera(Palette.Sky);
         var supportGo = new GameObject("Support Camera");
         supportGo.transform.position = new Vector3(0, 0, -10);

@@ -16,13 +16,7 @@ public static class HomeScene
 
     public static void Build(Scene scene)
     {
-        // Opened straight from the command line (no launch ran): the scene-wide services are made here.
-        if (EngineObject.FindObjectOfType<DataManager>() == null)
-        {
-            var services = new GameObject("Services");
-            EngineObject.DontDestroyOnLoad(services);
-            foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
-        }
+        GameScenes.EnsureServices();
         Camera(Palette.Sky);
         var mgr = new GameObject("HomeSceneManager").AddComponent<HomeSceneManager>();
         mgr.audioHome = new AudioClipPlus(SoundKit.HomeTrack, 0.5f);
