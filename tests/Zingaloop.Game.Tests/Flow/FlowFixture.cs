@@ -70,6 +70,28 @@ public sealed class FlowFixture : IDisposable
         T.Step();
     }
 
+    /// <summary>
+    /// The simulated ad network, answering at once, with the services made and the ads started; full-screen
+    /// formats stay off unless <paramref name="fullScreen"/>, collapsible banners always.
+    /// </summary>
+    public SimulatedAdNetwork StartSimulatedAds(bool fullScreen = false)
+    {
+        GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
+        var net = new SimulatedAdNetwork(T.Runtime, GameSettings.Current);
+        T.Runtime.Provide<IAdService>(net);
+        var policy = new ConfigAdsVersion();
+        foreach (var c in policy.LstConfigAds)
+        {
+            c.TurnOnInter = c.TurnOnInterAOA = c.TurnOnOpenAds = fullScreen;
+            c.ShowBannerCollap = false;
+        }
+        FirebaseManager.ConfigAdsVersion = policy;
+        Services();
+        AdmobManager.Instance.Init();
+        T.Step(3);
+        return net;
+    }
+
     /// <summary>Opens "Game" directly (services made first) and lets its first level start.</summary>
     public void OpenGame()
     {

@@ -16,18 +16,10 @@ public class PlayAreaTests
                 yield return new object[] { w, h, ads };
     }
 
-    /// <summary>The game scene on the simulated network, answering at once, full-screen formats off.</summary>
     static FlowFixture OpenWithAds(int w, int h)
     {
         var f = new FlowFixture(width: w, height: h);
-        GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
-        f.T.Runtime.Provide<IAdService>(new SimulatedAdNetwork(f.T.Runtime, GameSettings.Current));
-        var policy = new ConfigAdsVersion();
-        foreach (var c in policy.LstConfigAds) { c.TurnOnInter = false; c.TurnOnInterAOA = false; c.TurnOnOpenAds = false; c.ShowBannerCollap = false; }
-        FirebaseManager.ConfigAdsVersion = policy;
-        f.Services();
-        AdmobManager.Instance.Init();
-        f.T.Step(3);
+        f.StartSimulatedAds();
         return f;
     }
 

@@ -1,0 +1,82 @@
+using Zingaloop.Engine;
+using Zingaloop.Game.Content;
+using Zingaloop.Game.Levels;
+using Zingaloop.Game.Tests.Flow;
+
+namespace Zingaloop.Game.Tests.Ads;
+
+public class AdPauseTests
+{
+    /// <summary>The main series opened up to <paramref name="name"/>, the game scene open on it, ads answering at once.</summary>
+    static (FlowFixture f, SimulatedAdNetwork net) MainSeriesAt(string name)
+    {
+        var f = new FlowFixture();
+        var net = f.StartSimulatedAds(fullScreen: true);
+        int index = Catalogue.MainSeries().FindIndex(e => e.name == name);
+        Assert.True(index >= 0);
+        var pd = DataManager.Instance.PlayerData;
+        for (int i = 0; i <= index; i++) pd.GetLevel(i);
+        pd.RateGame = true;
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.NORMAL;
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
+        f.T.Step(3);
+        Assert.Equal(name, DataManager.Instance.ListLevelData[GameController.Instance.level].name);
+        return (f, net);
+    }
+
+    static bool Lost => FrameManager.Instance.GetFrame<LoseFrame>()?.gameObject.activeSelf == true;
+
+    static void Close(FlowFixture f, SimulatedAdNetwork net)
+    {
+        Assert.True(net.Showing.CloseUnlocked);
+        f.T.Tap(net.Showing.CloseButtonScreenPoint);
+        f.T.Step(3);
+        Assert.Null(net.Showing);
+    }
+
+    [Fact]
+    public void A_level_with_a_timer_survives_a_ten_second_ad_and_its_clock_goes_on_after_the_close()
+    {
+        var (f, net) = MainSeriesAt(LevelGame22.Name);
+        using var _ = f;
+        var lg = Assert.IsType<LevelGame22>(GameController.CurrentLevelGame);
+        f.T.StepSeconds(1f);
+        AdmobManager.Instance.admobInter.LoadAd(false);
+        f.T.Step(3);
+        AdmobManager.Instance.admobInter.ShowInterstitialAd("test", true);
+        Assert.True(f.T.StepUntil(() => net.Showing != null, 30), "no interstitial on screen");
+        float before = lg.remainTime;
+        Assert.True(before < lg.timePerStep && before > 0);
+        f.T.StepSeconds(10f);
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(before, lg.remainTime);
+        Assert.False(Lost);
+
+        Close(f, net);
+        Assert.Equal(1f, Time.timeScale);
+        f.T.StepSeconds(1f);
+        Assert.InRange(lg.remainTime, before - 1.1f, before - 0.5f);
+        Assert.False(Lost);
+    }
+
+    [Fact]
+    public void A_skip_moves_on_only_after_the_rewarded_ad_closes_and_the_next_level_starts_with_its_whole_clock()
+    {
+        var (f, net) = MainSeriesAt(LevelGame2.Name);
+        using var _ = f;
+        AdmobManager.Instance.admobReward.LoadAd();
+        f.T.Step(3);
+        f.TapUi("btnSkip");
+        Assert.True(f.T.StepUntil(() => net.Showing != null, 30), "no rewarded ad on screen");
+        // Past the countdown the reward is earned, yet the level beneath stays as it was.
+        f.T.StepSeconds(SimulatedAdNetwork.CountdownOf(AdFormat.Rewarded) + 5f);
+        Assert.True(net.Showing.RewardEarned);
+        Assert.IsType<LevelGame2>(GameController.CurrentLevelGame);
+
+        Close(f, net);
+        var next = Assert.IsType<LevelGame22>(GameController.CurrentLevelGame);
+        f.T.Step();
+        Assert.InRange(next.remainTime, next.timePerStep - 0.2f, next.timePerStep);
+        Assert.False(Lost);
+    }
+}
