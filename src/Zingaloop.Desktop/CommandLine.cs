@@ -58,13 +58,15 @@ public sealed class CommandLine
     static string SettingsHelp()
     {
         var sb = new System.Text.StringBuilder();
+        // The help column starts past the longest key, so no key runs into its text.
+        int width = Zingaloop.Game.GameSettings.Known.Max(k => k.Item1.Length) + 2;
         foreach (var (key, def, help) in Zingaloop.Game.GameSettings.Known)
         {
             // Keys and consent strings are not printed, only whether one is built in.
             string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
                 : def.Length > 40 ? def[..37] + "..." : def;
-            sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
-              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
+            sb.Append("  ").Append(key.PadRight(width)).Append(help).Append('\n')
+              .Append(' ', width + 2).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
         }
         return sb.ToString();
     }

@@ -44,6 +44,8 @@ public sealed class GameSettings
         ("ads_native_fallback_label", "Sponsored", "label of a native ad whose advertiser or call-to-action text is empty"),
         ("pictures_dir", "", "folder the saved level pictures go under (empty: the user's Pictures folder)"),
         ("gallery_fail", "false", "make every picture save fail (tests)"),
+        ("ads_debug_text", "false", "development: full-screen house ads show their unit id and placement"),
+        ("home_frame", "new", "development: the home scene's first frame: new (the card list) or old (the thumbnail frame with the paged level menu)"),
         ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture) or winpause (win, then its settings)"),
     };
 
