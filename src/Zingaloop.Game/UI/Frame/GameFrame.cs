@@ -121,9 +121,8 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         // The native card under the play area in a tall window, beside it in a wide one; the camera
         // button shares its band above the banner, and camera mode's swap and close sit mid-bar.
         f.adView = NativeSlot.Build(rt, 24f, 0.5f);
+        NativeSlot.BesideInWide(f.adView, 24f);
         var card = f.adView.gameObject.rectTransform;
-        WindowShapeLayout.On(card, new Placement(new Vector2(0.5f, 0f), new Vector2(0, 24)),
-            new Placement(new Vector2(1f, 0.5f), new Vector2(-24, 0)));
         var band = (RectTransform)card.parent;
         f.modCamera = GameFrameModCamera.Build(band, f);
         var m = f.modCamera;
