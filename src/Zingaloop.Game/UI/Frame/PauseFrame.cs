@@ -22,6 +22,7 @@ public sealed class PauseFrame : FrameBase
     public float leftEdge, rightEdge;
     /// <summary>The close button's label: "Resume" over a level, "Close" over another screen.</summary>
     public Text txtClose;
+    public Text txtTitle;
 
     bool closing;
 
@@ -38,7 +39,10 @@ public sealed class PauseFrame : FrameBase
         base.OnShow(onCompleted, instant);
         closing = false;
         // Shown before it is put on the stack, so the top is still the screen it covers.
-        if (txtClose.IsAlive()) txtClose.text = uiManager.IsAlive() && uiManager.Peek() is GameFrame ? "Resume" : "Close";
+        bool overLevel = uiManager.IsAlive() && uiManager.Peek() is GameFrame;
+        if (txtClose.IsAlive()) txtClose.text = overLevel ? "Resume" : "Close";
+        // Only a level pauses; from home or a result screen the panel is the settings.
+        if (txtTitle.IsAlive()) txtTitle.text = overLevel ? "Paused" : "Settings";
         Time.timeScale = 0f;
         EventDispatcher.Dispatch(new EventKey.ChangePhysics2DRaycast(false));
         float w = musicSliderImg.IsAlive() ? musicSliderImg.rectTransform.rect.width : 0f;
@@ -128,8 +132,8 @@ public sealed class PauseFrame : FrameBase
         panel.type = Image.Type.Sliced;
         var ribbon = UiBuild.Image(panel.rectTransform, "Ribbon", ArtKit.Pill(Palette.Purple, 120), new Vector2(0, 470), new Vector2(620, 150));
         ribbon.type = Image.Type.Sliced;
-        UiBuild.Label(ribbon.rectTransform, "Title", "Paused", 80, Color.white, new Vector2(0, 4), new Vector2(580, 130), bold: true)
-            .gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
+        f.txtTitle = UiBuild.Label(ribbon.rectTransform, "Title", "Paused", 80, Color.white, new Vector2(0, 4), new Vector2(580, 130), bold: true);
+        f.txtTitle.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
 
         var scale = 1.25f; // the switch pictures at a size a thumb finds
         (f.btnMusic, f.musicSliderImg, f.musicToggleImg) = Row(panel.rectTransform, "Music", IconKind.MusicOn, ButtonStyle.Primary, 230, scale);

@@ -22,6 +22,8 @@ public sealed class HomeFrameNew : FrameBase
     public Button btn_VoiceChallenge;
     /// <summary>Opens the paged level menu.</summary>
     public Button btn_LevelMenu;
+    /// <summary>The big play emblem: the same as challenge now.</summary>
+    public Button btn_PlayEmblem;
     public Game.UINativeAdView adView;
     /// <summary>Template of the native view placed in native-slot cards.</summary>
     public Prefab uINativeAd;
@@ -41,6 +43,7 @@ public sealed class HomeFrameNew : FrameBase
         btn_SettingsFrame?.onClick.AddListener(OnSettings);
         btn_ChallengeNow?.onClick.AddListener(OnChallengeNow);
         btn_LevelMenu?.onClick.AddListener(OnLevelMenu);
+        btn_PlayEmblem?.onClick.AddListener(OnChallengeNow);
     }
 
     public override void OnShow(Action onCompleted, bool instant = false)
@@ -122,6 +125,10 @@ public sealed class HomeFrameNew : FrameBase
         var bg = UiBuild.Image(rt, "Background", ArtKit.Background(BackgroundKind.SkyGradient), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch();
         bg.raycastTarget = false;
+        // Everything but the background keeps clear of the banner: moved up and shrunk together.
+        var content = UiBuild.Rect(rt, "Content", Vector2.Zero, new Vector2(1080, 1920));
+        var window = rt;
+        rt = content;
 
         // ---- header: title, level menu, settings
         var header = Top(rt, "Header", -130, 240);
@@ -132,6 +139,7 @@ public sealed class HomeFrameNew : FrameBase
         // The home screen's own native ad has no room of its own here; the list's native slots carry the ads.
         frame.adView = Game.UINativeAdView.Build(header, -1, "HomeNativeAd");
         frame.adView.gameObject.SetActive(false);
+        FitAboveAds.On(window, content, new Vector2(1080, 1920), frame.adView);
 
         // ---- hero: the emblem, its rays, and the two friends who slide in for the start
         var hero = Top(rt, "Hero", -455, 420);
@@ -139,6 +147,10 @@ public sealed class HomeFrameNew : FrameBase
         var emblem = Skeleton(hero, "StartEmblem", HomeArt.Emblem, "idle", Vector2.Zero, 420, 78f);
         var spine = emblem.gameObject.AddComponent<SpineUIBase>();
         spine.animmation = emblem;
+        // The big play emblem looks like the play button, so it is one: it starts the main series too.
+        var emblemHit = UiBuild.Image(hero, "PlayEmblem", null, Vector2.Zero, new Vector2(300, 300));
+        emblemHit.color = new Color(1, 1, 1, 0);
+        frame.btn_PlayEmblem = emblemHit.gameObject.AddComponent<Button>();
         var left = Skeleton(hero, "FriendLeft", Mascot.Data, "wave", new Vector2(-360, -170), 300, 125f).gameObject.AddComponent<ItemAnim>();
         left.hide = new Vector3(-900, -170, 0); left.show = new Vector3(-360, -170, 0);
         var right = Skeleton(hero, "FriendRight", Cat.Data, "happy", new Vector2(360, -170), 300, 110f).gameObject.AddComponent<ItemAnim>();
