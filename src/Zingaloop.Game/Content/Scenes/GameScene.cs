@@ -45,6 +45,7 @@ public static class GameScene
         var layer = SceneUi.Stretch(canvas.transform, "Frame Layer");
         var fm = layer.gameObject.AddComponent<FrameManager>();
         fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template, PauseFrame.Template, RateFrame.Template, LevelMenuFrame.Template };
+        fm.gameObject.AddComponent<BackKey>().frames = fm;
 
         // The device camera's picture behind the level (camera mode) and the floating notice over everything.
         var cameraDevice = CameraDeviceController.Template.Instantiate().GetComponent<CameraDeviceController>();

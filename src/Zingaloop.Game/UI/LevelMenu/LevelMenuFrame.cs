@@ -197,7 +197,7 @@ public sealed class LevelMenuFrame : FrameBase
     {
         if (Input.GetKeyDown(KeyCode.RightArrow)) MoveNext();
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) MoveBack();
-        else if (Input.GetKeyDown(KeyCode.Escape)) OnClose();
+        // Esc comes through the scene's back key, like every other screen's.
     }
 
     void UpdatePageTxt()
