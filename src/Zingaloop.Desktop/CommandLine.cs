@@ -49,6 +49,9 @@ public sealed class CommandLine
           --attribution A     install attribution: organic, nonorganic or none (--set attribution=A)
           --help              show this help
 
+        Keys in the window: Esc goes back (closes the top screen, or pauses a level), F11 toggles
+        full screen, F12 saves a screenshot into the pictures folder (under Zingaloop).
+
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
 
         Settings (kept in settings.json in the data folder; --set overrides them for one run):

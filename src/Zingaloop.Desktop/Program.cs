@@ -76,6 +76,7 @@ public static class Program
         window.Graphics.FirstFramePresented += () =>
             Log.Info($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
         host.Options.Graphics = window.Graphics;
+        DesktopKeys.SetIcon();
         host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
 
         using var audio = new RaylibAudio();
@@ -120,6 +121,7 @@ public static class Program
 
     static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot)
     {
+        var keys = new DesktopKeys(window);
         var clock = Stopwatch.StartNew();
         double last = 0;
         int frames = 0;
@@ -135,6 +137,7 @@ public static class Program
             audio.Pump();
             vibrator.Pump(dt);
             window.TrackState(host);
+            keys.Pump();
             frames++;
             if (final) break;
         }
@@ -145,7 +148,7 @@ public static class Program
     /// The settings (file plus command line), then the outside services for this runtime: the analytics
     /// file, the remote policy source, the install attribution, the consent dialog and the advertising network. Returns the analytics sink to dispose at exit.
     /// </summary>
-    static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
+    internal static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
     {
         var settings = GameSettings.Load(dataDir, opt.Settings);
         Application.version = settings.Get("app_version", Application.version);

@@ -25,6 +25,7 @@ public static class HomeScene
         var frames = SceneUi.Stretch(frameCanvas.transform, "Frame Layer").gameObject.AddComponent<FrameManager>();
         frames.lstFrameCollectes = new List<Prefab> { HomeFrameNew.Template, HomeFrame.Template, LevelFrame.Template, LevelMenuFrame.Template, PauseFrame.Template, SettingFrame.Template, RateFrame.Template };
         frames.gameObject.AddComponent<BackKey>().frames = frames;
+        TextNotify.CreateTemplate().Instantiate();
     }
 
     internal static Camera Camera(SkiaSharp.SKColor colour)
