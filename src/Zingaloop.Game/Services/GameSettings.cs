@@ -46,7 +46,7 @@ public sealed class GameSettings
         ("gallery_fail", "false", "make every picture save fail (tests)"),
         ("ads_debug_text", "false", "development: full-screen house ads show their unit id and placement"),
         ("home_frame", "new", "development: the home scene's first frame: new (the card list) or old (the thumbnail frame with the paged level menu)"),
-        ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture) or winpause (win, then its settings)"),
+        ("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture), winpause (win, then its settings), banner (the banner over the level) or ad (an interstitial over the level)"),
     };
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
