@@ -63,16 +63,14 @@ public sealed class HomeFrame : FrameBase
     {
         ScreenAds.Inter("homeFrameSetting");
         if (!uiManager.IsAlive()) return;
-        uiManager.Push<PauseFrame>(f => f.onHidden = _ => { if (adView.IsAlive()) adView.Show(true); },
-            () => { if (adView.IsAlive()) adView.Show(false); });
+        HomeFrameNew.PushOverAd<PauseFrame>(uiManager, adView);
     }
 
     void OnSelectLevel()
     {
         ScreenAds.Inter("homeFrameSelectLevel");
         if (!uiManager.IsAlive()) return;
-        uiManager.Push<LevelMenuFrame>(f => f.onHidden = _ => { if (adView.IsAlive()) adView.Show(true); },
-            () => { if (adView.IsAlive()) adView.Show(false); });
+        HomeFrameNew.PushOverAd<LevelMenuFrame>(uiManager, adView);
     }
 
     void OnTapToPlay()
