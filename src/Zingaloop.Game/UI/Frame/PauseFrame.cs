@@ -128,7 +128,10 @@ public sealed class PauseFrame : FrameBase
         f.onTrackSprite = ArtKit.ToggleTrack(true);
         f.offTrackSprite = ArtKit.ToggleTrack(false);
 
-        var panel = UiBuild.Image(rt, "Panel", ArtKit.Panel(Palette.Cream), new Vector2(0, 40), new Vector2(880, 1000));
+        // The panel (with its ribbon) shrinks to fit a short window and keeps clear of the banner.
+        var holder = UiBuild.Rect(rt, "PanelHolder", Vector2.Zero, new Vector2(920, 1240));
+        FitAboveAds.On(rt, holder, new Vector2(920, 1240), null);
+        var panel = UiBuild.Image(holder, "Panel", ArtKit.Panel(Palette.Cream), new Vector2(0, -20), new Vector2(880, 1000));
         panel.type = Image.Type.Sliced;
         var ribbon = UiBuild.Image(panel.rectTransform, "Ribbon", ArtKit.Pill(Palette.Purple, 120), new Vector2(0, 470), new Vector2(620, 150));
         ribbon.type = Image.Type.Sliced;
