@@ -114,6 +114,11 @@ public abstract class FullScreenAdBase : Behaviour, IFullScreenAdEvents
         heldAd.Show(new MainThreadFullScreenEvents(this, new Unpausing(this), p), onEarned == null ? null : r => p(() => { if (this.IsAlive()) onEarned(r); }));
     }
 
+    protected override void LateUpdate()
+    {
+        if (pausing) FullScreenAdPause.Hold();
+    }
+
     void StopPausing()
     {
         if (!pausing) return;

@@ -36,6 +36,18 @@ public static class FullScreenAdPause
         }
     }
 
+    /// <summary>
+    /// Once a frame while an ad is up: a screen that set the time scale meanwhile (a menu closing under
+    /// the ad) is noted as the scale to come back to, and the game stays paused until the close.
+    /// </summary>
+    public static void Hold()
+    {
+        Own();
+        if (depth == 0 || Time.timeScale == 0f) return;
+        savedScale = Time.timeScale;
+        Time.timeScale = 0f;
+    }
+
     public static void End()
     {
         Own();

@@ -79,4 +79,28 @@ public class AdPauseTests
         Assert.InRange(next.remainTime, next.timePerStep - 0.2f, next.timePerStep);
         Assert.False(Lost);
     }
+
+    [Fact]
+    public void A_screen_that_restores_the_time_scale_under_an_ad_gets_it_only_after_the_close()
+    {
+        var (f, net) = MainSeriesAt(LevelGame22.Name);
+        using var _ = f;
+        var lg = Assert.IsType<LevelGame22>(GameController.CurrentLevelGame);
+        var menu = FrameManager.Instance.Push<LevelMenuFrame>();
+        f.T.Step();
+        Assert.Equal(0f, Time.timeScale);
+        AdmobManager.Instance.admobInter.LoadAd(false);
+        f.T.Step(3);
+        AdmobManager.Instance.admobInter.ShowInterstitialAd("levelMenuViewSelect", true);
+        Assert.True(f.T.StepUntil(() => net.Showing != null, 30));
+        // The menu closes under the ad, as a picked card does: its hide asks for time scale 1.
+        menu.Hide(null, true);
+        float before = lg.remainTime;
+        f.T.StepSeconds(4f);
+        // At most the frame in which the menu wrote its scale runs; the four seconds do not.
+        Assert.InRange(lg.remainTime, before - 1.5f / 60f, before);
+        Assert.Equal(0f, Time.timeScale);
+        Close(f, net);
+        Assert.Equal(1f, Time.timeScale);
+    }
 }
