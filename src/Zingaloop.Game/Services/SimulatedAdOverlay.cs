@@ -236,10 +236,12 @@ public sealed class SimulatedAdOverlay : Behaviour
         var picture = Child(cardRt, "Picture", new Vector2(0, 150), new Vector2(820, 640));
         var raw = picture.AddComponent<RawImage>();
         var bg = ArtKit.Background(c.Picture).texture;
-        // The middle of the scene, cut to the frame's shape.
         float vh = (bg.width * 640f / 820f) / bg.height;
         raw.texture = bg;
-        raw.uvRect = new Rect(0, 0.5f - vh / 2f, 1, vh);
+        // The middle of the scene, moved a little where no cloud is cut by the frame's edges.
+        int rows = (int)(vh * bg.height);
+        float v0 = SimAdArt.QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+        raw.uvRect = new Rect(0, v0, 1, vh);
         raw.raycastTarget = false;
         var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, new Vector2(820, 640)).AddComponent<Image>();
         frame.sprite = SimAdArt.PictureFrame();
