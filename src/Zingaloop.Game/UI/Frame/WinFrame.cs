@@ -268,9 +268,9 @@ public sealed class WinFrame : FrameBase
 
         f.btn_Home = FrameKit.IconButton(main, "btn_Home", IconKind.Home, ButtonStyle.Primary, new Vector2(110, -120), 150, new Vector2(0, 1));
         f.btn_Setting = FrameKit.IconButton(main, "btn_Setting", IconKind.Settings, ButtonStyle.Secondary, new Vector2(-110, -120), 150, new Vector2(1, 1));
-        f.btn_SavePicture = FrameKit.IconButton(main, "btn_SavePicture", IconKind.Gallery, ButtonStyle.Accent, new Vector2(300, -510), 160);
-        f.btn_Next = FrameKit.WideButton(main, "btn_Next", "Next level", ButtonStyle.Primary, new Vector2(0, -650), new Vector2(660, 180), IconKind.Next, 68);
-        f.btn_Replay = FrameKit.WideButton(main, "btn_Replay", "Play again", ButtonStyle.Primary, new Vector2(0, -650), new Vector2(660, 180), IconKind.Replay, 68);
+        f.btn_SavePicture = FrameKit.IconButton(main, "btn_SavePicture", IconKind.Gallery, ButtonStyle.Accent, new Vector2(300, -490), 160);
+        f.btn_Next = FrameKit.WideButton(main, "btn_Next", "Next level", ButtonStyle.Primary, new Vector2(0, -680), new Vector2(660, 180), IconKind.Next, 68);
+        f.btn_Replay = FrameKit.WideButton(main, "btn_Replay", "Play again", ButtonStyle.Primary, new Vector2(0, -680), new Vector2(660, 180), IconKind.Replay, 68);
 
         f.particle_Left = Confetti(rt, "particle_Left", new Vector2(-560, -200), 62f);
         f.particle_Right = Confetti(rt, "particle_Right", new Vector2(560, -200), 118f);
