@@ -26,6 +26,7 @@ public sealed class PlayAreaFit : Behaviour
     LevelGame appliedLevel;
     LevelGame pinnedLevel;
     readonly Vector3[] corners = new Vector3[4];
+    GameFrame gameFrame;
 
     /// <summary>The viewport last given to the game camera, in window pixels (origin bottom-left).</summary>
     public Rect FreeRect { get; private set; }
@@ -96,7 +97,11 @@ public sealed class PlayAreaFit : Behaviour
     void Gather()
     {
         count = 0;
-        var frame = FrameManager.HasInstance ? FrameManager.Instance.GetFrame<GameFrame>() : null;
+        // Looked up among the frames already built: asking the stack for it would build it early.
+        if (!gameFrame.IsAlive() && FrameManager.HasInstance)
+            foreach (var f in FrameManager.Instance.lstFrameReleases)
+                if (f is GameFrame g && g.IsAlive()) { gameFrame = g; break; }
+        var frame = gameFrame;
         if (frame.IsAlive() && frame.gameObject.activeInHierarchy)
         {
             AddButton(frame.btnPause);
