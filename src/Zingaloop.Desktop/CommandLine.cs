@@ -68,6 +68,9 @@ public sealed class CommandLine
           --version           print the game's version and exit
           --help              show this help
 
+        Keys in the window: Esc goes back (closes the top screen, or pauses a level), F11 toggles
+        full screen, F12 saves a screenshot into the pictures folder (under Zingaloop).
+
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
 
         Settings (kept in settings.json in the data folder; --set overrides them for one run):
@@ -77,14 +80,16 @@ public sealed class CommandLine
     static string SettingsHelp()
     {
         var sb = new System.Text.StringBuilder();
+        // The help column starts past the longest key, so no key runs into its text.
+        int width = Zingaloop.Game.GameSettings.Known.Max(k => k.Key.Length) + 2;
         foreach (var setting in Zingaloop.Game.GameSettings.Known)
         {
             var (key, def, help) = setting;
             // Keys and consent strings are not printed, only whether one is built in.
             string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
                 : def.Length > 40 ? def[..37] + "..." : def;
-            sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
-              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
+            sb.Append("  ").Append(key.PadRight(width)).Append(help).Append('\n')
+              .Append(' ', width + 2).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
             if (setting.IsNumber) sb.Append(", from ").Append(setting.Range);
             sb.Append('\n');
         }

@@ -104,6 +104,7 @@ public static class Program
             StartWarmUps();
         };
         host.Options.Graphics = window.Graphics;
+        DesktopKeys.SetIcon();
         host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
 
         using var audio = new RaylibAudio();
@@ -195,6 +196,7 @@ public static class Program
     /// <summary>Runs the loop for some seconds and captures the last frame; false when the window closed or a signal came first.</summary>
     static bool Play(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, double seconds, string capture)
     {
+        var keys = new DesktopKeys(window);
         var clock = Stopwatch.StartNew();
         double last = 0;
         for (int frames = 0; ; frames++)
@@ -232,6 +234,7 @@ public static class Program
 
     static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot, FrameStats stats)
     {
+        var keys = new DesktopKeys(window);
         var clock = Stopwatch.StartNew();
         var overlay = new StatsOverlay(stats);
         window.Graphics.Overlay = overlay.Draw;
@@ -250,6 +253,7 @@ public static class Program
             audio.Pump();
             vibrator.Pump(dt);
             window.TrackState(host);
+            keys.Pump();
             frames++;
             double end = clock.Elapsed.TotalSeconds;
             stats.Frame(end, end - prevEnd);
@@ -275,7 +279,7 @@ public static class Program
     /// The settings (file plus command line), then the outside services for this runtime: the analytics
     /// file, the remote policy source, the install attribution, the consent dialog and the advertising network. Returns the analytics sink to dispose at exit.
     /// </summary>
-    static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
+    internal static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
     {
         var settings = GameSettings.Load(dataDir, opt.Settings);
         Application.version = settings.AppVersion;
