@@ -70,6 +70,7 @@ public sealed partial class LevelGame49
         BuildHud(lg, root.transform, vm);
         var panel = VoiceModePanel.Build(root.transform, vm, "Tap to change\nthe block's colour", "Say the colour\nout loud");
         lg.selectModeCanvas = panel.canvas;
+        lg.modeCard = panel.card;
         lg.btnTap = panel.tap;
         lg.btnVoice = panel.voice;
         lg.txtNotice = panel.notice;

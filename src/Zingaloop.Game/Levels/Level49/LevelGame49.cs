@@ -24,6 +24,8 @@ public sealed partial class LevelGame49 : LevelGame
     public bool playGame, _useTap, _useMicrophone;
     public Vector3 direction = new(0, 0, -1);
     public Canvas selectModeCanvas;
+    /// <summary>The mode panel's card (shrunk to fit short windows).</summary>
+    public RectTransform modeCard;
     public Button btnTap, btnVoice;
     public SpeechLevel49 speechLevel49;
     public Text txtTime;
@@ -112,7 +114,7 @@ public sealed partial class LevelGame49 : LevelGame
         LoadCanvas();
         var cam = MainCam;
         if (cam.IsAlive()) cam.orthographic = false;
-        VoiceModePanel.Raise(selectModeCanvas, cam);
+        VoiceModePanel.Raise(selectModeCanvas, cam, modeCard);
     }
 
     static Camera MainCam => GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;

@@ -104,6 +104,7 @@ public sealed partial class LevelGame50
         BuildHud(lg, root.transform, vm);
         var panel = VoiceModePanel.Build(root.transform, vm, "Hold to walk,\nhold longer to jump", "Talk to walk,\nspeak up to jump");
         lg.selectModeCanvas = panel.canvas;
+        lg.modeCard = panel.card;
         lg.btnTap = panel.tap;
         lg.btnVoice = panel.voice;
         lg.txtNotice = panel.notice;

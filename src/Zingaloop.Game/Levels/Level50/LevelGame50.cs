@@ -24,6 +24,8 @@ public sealed partial class LevelGame50 : LevelGame
     public CharacterLv50 character;
     public Transform map;
     public Canvas selectModeCanvas;
+    /// <summary>The mode panel's card (shrunk to fit short windows).</summary>
+    public RectTransform modeCard;
     public Button btnTap, btnVoice, btnBooster;
     public float moveSpeed;
     public AudioVisualizer audioVisualizer;
@@ -93,7 +95,7 @@ public sealed partial class LevelGame50 : LevelGame
         LoadCanvas();
         camera = GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;
         if (character.IsAlive()) character.transform.localPosition = Vector3.Zero;
-        VoiceModePanel.Raise(selectModeCanvas, camera, nearPlane: false);
+        VoiceModePanel.Raise(selectModeCanvas, camera, modeCard, nearPlane: false);
         if (voiceManager.IsAlive())
         {
             voiceManager.SetData(LevelId);
