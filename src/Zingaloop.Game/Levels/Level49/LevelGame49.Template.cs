@@ -246,7 +246,7 @@ public sealed partial class LevelGame49
             var dot = SceneUi.Panel(tapBadge.transform, "Dot " + PlayerLevel49.ColorTable[i].word, CycleDot(i), new Vector2(86, 86), PlayerLevel49.ColorTable[i].color, sprite: SceneUi.Circle);
             dot.raycastTarget = false;
         }
-        var ring = SceneUi.Panel(tapBadge.transform, "Ring", CycleDot(0), new Vector2(118, 118), SceneUi.C(Palette.White), sprite: SceneUi.Ring);
+        var ring = SceneUi.Panel(tapBadge.transform, "Ring", CycleDot(0), new Vector2(118, 118), Color.white, sprite: ArtKit.Ring(Palette.White, 160, 18));
         ring.raycastTarget = false;
         ring.gameObject.SetActive(false);
         lg.cycleRing = ring.rectTransform;
