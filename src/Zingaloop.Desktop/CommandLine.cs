@@ -29,6 +29,8 @@ public sealed class CommandLine
     public const double DefaultGallerySeconds = 3;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
+    /// <summary>Scripted long presses: window pixels from the top-left, the time of the press and how long it is held, in seconds.</summary>
+    public readonly List<(float x, float y, double at, double seconds)> Holds = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
     public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
@@ -47,6 +49,7 @@ public sealed class CommandLine
                               a contact sheet with their numbers and titles
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
+          --hold X,Y@S+D      press there S seconds in and hold it D seconds (repeatable)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -171,6 +174,10 @@ public sealed class CommandLine
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
                     break;
+                case "--hold":
+                    if (!TryParseHold(Next(), out var hold)) { error = "--hold needs X,Y@SECONDS+SECONDS (for example --hold 270,480@2.5+0.6)"; return null; }
+                    o.Holds.Add(hold);
+                    break;
                 case "--set":
                 {
                     string kv = Next();
@@ -245,6 +252,17 @@ public sealed class CommandLine
             || !double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, inv, out var s)) return false;
         if (x < 0 || y < 0 || !(s >= 0) || double.IsInfinity(s)) return false;
         tap = (x, y, s);
+        return true;
+    }
+
+    /// <summary>"X,Y@S+D": a press at X,Y, S seconds in, held D seconds (more than zero).</summary>
+    public static bool TryParseHold(string text, out (float x, float y, double at, double seconds) hold)
+    {
+        hold = default;
+        int plus = text?.LastIndexOf('+') ?? -1;
+        if (plus <= 0 || !TryParseTap(text[..plus], out var tap)) return false;
+        if (!double.TryParse(text.AsSpan(plus + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(d > 0) || double.IsInfinity(d)) return false;
+        hold = (tap.x, tap.y, tap.at, d);
         return true;
     }
 

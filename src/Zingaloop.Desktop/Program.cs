@@ -105,7 +105,7 @@ public static class Program
         };
         host.Options.Graphics = window.Graphics;
         DesktopKeys.SetIcon();
-        host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
+        host.Options.Input = opt.Taps.Count + opt.Holds.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height, opt.Holds) : window.Input;
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);
@@ -294,11 +294,27 @@ public static class Program
         if (camera != null) rt.Provide<ICameraDevice>(camera);
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
         rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
-        rt.Provide<IMicrophone>(new OpenAlMicrophone());
+        var microphone = new OpenAlMicrophone();
+        rt.Provide<IMicrophone>(microphone);
+        rt.Provide<ISpeechRecognizer>(SpeechChoice(settings, microphone));
         rt.Provide<IReviewService>(new UnsupportedReviewService());
         rt.Provide<IUrlOpener>(new DesktopUrlOpener());
         rt.Provide<IGallerySaver>(new PicturesFolderGallery());
         return sink;
+    }
+
+    /// <summary>The recognizer the "speech" setting asks for; its events reach the main thread through the dispatcher.</summary>
+    static ISpeechRecognizer SpeechChoice(GameSettings settings, IMicrophone microphone)
+    {
+        switch (settings.Get("speech", "auto"))
+        {
+            case "typed": return new TypedSpeechRecognizer();
+            case "none": return new UnsupportedSpeechRecognizer();
+            case "auto": break;
+            default: Log.Warning($"settings: speech '{settings.Get("speech")}' is not auto, typed or none; using auto"); break;
+        }
+        return new SphinxSpeechRecognizer(settings.Get("speech_model_dir"), () => microphone,
+            a => { if (MainThreadDispatcher.HasInstance) MainThreadDispatcher.Instance.Enqueue(a); });
     }
 
     /// <summary>Ctrl+C, SIGTERM and a closed terminal end the loop; the loop then quits like the close button.</summary>
