@@ -257,10 +257,33 @@ public sealed class CapsuleCollider2D : Collider2D
 /// <summary>
 /// An outline of one or more closed paths in local space. Concave paths are split into convex pieces;
 /// a path that cannot be used (fewer than three points, crossing itself) is skipped with a warning.
+/// Added to an object with a sprite, it starts as that sprite's opaque outline (a unit square otherwise).
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
     readonly List<Vector2[]> paths = new() { new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) } };
+
+    protected internal override void Awake()
+    {
+        var sr = gameObject.GetComponent<SpriteRenderer>();
+        if (sr != null && sr.sprite != null && sr.drawMode == SpriteDrawMode.Simple) CreateFromSprite(sr.sprite);
+    }
+
+    /// <summary>
+    /// Makes the outline the sprite's opaque part (alpha above <paramref name="alphaCutoff"/>), simplified to
+    /// at most <paramref name="maxPoints"/> points; false, keeping the old outline, when nothing is opaque.
+    /// </summary>
+    public bool CreateFromSprite(Sprite sprite, float alphaCutoff = 0.5f, int maxPoints = 32)
+    {
+        var outline = SpriteOutline.Trace(sprite, alphaCutoff, maxPoints);
+        if (outline.Length < 3)
+        {
+            Log.Warning($"PolygonCollider2D on {name}: sprite '{sprite?.name}' has no opaque outline; the outline is unchanged", this);
+            return false;
+        }
+        points = outline;
+        return true;
+    }
 
     /// <summary>The first path.</summary>
     public Vector2[] points
