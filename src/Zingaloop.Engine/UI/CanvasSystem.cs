@@ -199,6 +199,7 @@ internal sealed class CanvasSystem : IRuntimeModule, IOverlayDrawer
         {
             var r = ((RectTransform)t).rect;
             if (rect2D != null && mask == null) r = Inset(r, rect2D.padding);
+            if (!(r.width > 0f && r.height > 0f)) return; // an empty window shows none of its children
             var box = ScreenBox(t, r, out bool straight);
             exact = !straight;
             if (exact) drawList.PushClip(t.localToWorldMatrix, r);
@@ -231,8 +232,10 @@ internal sealed class CanvasSystem : IRuntimeModule, IOverlayDrawer
             var a = c[i]; var b = c[(i + 1) & 3];
             straight = MathF.Abs(a.X - b.X) < 0.1f || MathF.Abs(a.Y - b.Y) < 0.1f;
         }
-        int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
-        return new RectInt(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+        // A hair of rounding (a quarter turn's sine) must not widen the box by a whole pixel.
+        const float hair = 1e-3f;
+        int ix = (int)MathF.Floor(x0 + hair), iy = (int)MathF.Floor(y0 + hair);
+        return new RectInt(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1 - hair) - ix), Math.Max(0, (int)MathF.Ceiling(y1 - hair) - iy));
     }
 
     // ---- raycasts ---------------------------------------------------------------------
