@@ -263,8 +263,12 @@ public sealed class PolygonCollider2D : Collider2D
 {
     readonly List<Vector2[]> paths = new() { new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) } };
 
+    // Set once the outline is given by code, so waking later does not trace over it.
+    bool outlineGiven;
+
     protected internal override void Awake()
     {
+        if (outlineGiven) return;
         var sr = gameObject.GetComponent<SpriteRenderer>();
         if (sr != null && sr.sprite != null && sr.drawMode == SpriteDrawMode.Simple) CreateFromSprite(sr.sprite);
     }
@@ -289,7 +293,7 @@ public sealed class PolygonCollider2D : Collider2D
     public Vector2[] points
     {
         get => paths.Count > 0 ? (Vector2[])paths[0].Clone() : Array.Empty<Vector2>();
-        set { paths.Clear(); if (value != null) paths.Add((Vector2[])value.Clone()); Changed(); }
+        set { paths.Clear(); if (value != null) paths.Add((Vector2[])value.Clone()); outlineGiven = true; Changed(); }
     }
 
     public int pathCount
@@ -310,6 +314,7 @@ public sealed class PolygonCollider2D : Collider2D
     {
         while (paths.Count <= index) paths.Add(Array.Empty<Vector2>());
         paths[index] = path != null ? (Vector2[])path.Clone() : Array.Empty<Vector2>();
+        outlineGiven = true;
         Changed();
     }
 
