@@ -15,7 +15,7 @@ namespace Zingaloop.Engine;
 public sealed class RingRenderer : Renderer
 {
     float angle_, arc1_, arc2_, radius_ = 1f, thickness_ = 0.2f, softEdge_ = 0.02f;
-    int segments_ = 96;
+    int segments_ = 72;
     Sprite sprite_;
 
     public Color color = Color.white;
@@ -115,7 +115,8 @@ public sealed class RingRenderer : Renderer
         int need = steps * (rings - 1) * 6;
         if (localPos.Length < need)
         {
-            int size = Math.Max(need, localPos.Length * 2);
+            // Room for the whole ring at once, so arcs moving every frame never grow the buffers again.
+            int size = Math.Max(need, segments_ * (rings - 1) * 6);
             localPos = new Vector2[size]; localUv = new Vector2[size]; localAlpha = new float[size];
             world = new Vertex[size];
         }
