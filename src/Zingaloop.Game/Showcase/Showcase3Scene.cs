@@ -190,31 +190,10 @@ public static class Showcase3Scene
     {
         WorldPanel("Hoop 3D", c, size, Palette.Blue);
         var o = HoopOrigin;
-        var rt = new RenderTexture(900, 680, "hoop view");
-        var camGo = new GameObject("Hoop Camera") { layer = HoopLayer };
-        camGo.transform.position = o + new Vector3(0, 4.6f, -4.0f);
-        camGo.transform.rotation = QuaternionExt.Euler(24, 0, 0);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographic = false;
-        cam.fieldOfView = 48f;
-        cam.depth = -1;
-        cam.targetTexture = rt;
-        cam.cullingMask = 1 << HoopLayer;
-        cam.backgroundColor = C(Palette.Sky);
-
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = QuaternionExt.Euler(50, -30, 0);
-        sun.AddComponent<Light>().intensity = 1.05f;
+        var rt = LayerCamera("hoop view", HoopLayer, o + new Vector3(0, 4.6f, -4.0f), new Vector3(24, 0, 0), 48f, 900, 680, C(Palette.Sky), new Vector3(50, -30, 0));
         RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.52f, 1f);
 
-        GameObject Prim(PrimitiveType type, string name, Vector3 pos, Vector3 scale, Color color)
-        {
-            var go = Primitives.Create(type, name, null, new Material(color, name));
-            go.layer = HoopLayer;
-            go.transform.position = o + pos;
-            go.transform.localScale = scale;
-            return go;
-        }
+        GameObject Prim(PrimitiveType type, string name, Vector3 pos, Vector3 scale, Color color) => ShowcaseKit.Prim(type, name, HoopLayer, o + pos, scale, color);
 
         Prim(PrimitiveType.Cube, "Floor", new Vector3(0, -0.15f, 1f), new Vector3(12, 0.3f, 8), C(Palette.Lime));
         Prim(PrimitiveType.Cube, "Board", new Vector3(0, 3.6f, 2.15f), new Vector3(3.2f, 2.1f, 0.12f), C(Palette.White));
