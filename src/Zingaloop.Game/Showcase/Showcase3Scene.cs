@@ -161,7 +161,7 @@ public static class Showcase3Scene
         tray.points = new[] { new Vector2(left, top), new Vector2(left, floor), new Vector2(right, floor), new Vector2(right, top) };
 
         var spawner = new GameObject("Spawner").AddComponent<BodySpawner>();
-        spawner.xMin = c.X - 1.5f; spawner.xMax = c.X + 1.5f; spawner.y = c.Y + 1.2f;
+        spawner.xMin = c.X - 1.5f; spawner.xMax = c.X + 1.2f; spawner.y = c.Y + 0.85f;
         spawner.keep = 8;
         spawner.every = 0.7f;
     }
@@ -190,7 +190,7 @@ public static class Showcase3Scene
     {
         WorldPanel("Hoop 3D", c, size, Palette.Blue);
         var o = HoopOrigin;
-        var rt = LayerCamera("hoop view", HoopLayer, o + new Vector3(0, 4.6f, -4.0f), new Vector3(24, 0, 0), 48f, 900, 680, C(Palette.Sky), new Vector3(50, -30, 0));
+        var rt = LayerCamera("hoop view", HoopLayer, o + new Vector3(0, 4.6f, -4.0f), new Vector3(24, 0, 0), 48f, 640, 484, C(Palette.Sky), new Vector3(50, -30, 0));
         RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.52f, 1f);
 
         GameObject Prim(PrimitiveType type, string name, Vector3 pos, Vector3 scale, Color color) => ShowcaseKit.Prim(type, name, HoopLayer, o + pos, scale, color);
