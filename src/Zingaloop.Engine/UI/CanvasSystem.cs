@@ -206,8 +206,10 @@ internal sealed class CanvasSystem : IRuntimeModule, IOverlayDrawer
             else drawList.PushScissor(box);
         }
         var ch = t.children;
-        for (int i = 0; i < ch.Count; i++) EmitNode(ch[i], alpha, false);
-        if (clip) { if (exact) drawList.PopClip(); else drawList.PopScissor(); }
+        if (!clip) { for (int i = 0; i < ch.Count; i++) EmitNode(ch[i], alpha, false); return; }
+        // A child that throws must not leave its window cutting whatever is drawn next.
+        try { for (int i = 0; i < ch.Count; i++) EmitNode(ch[i], alpha, false); }
+        finally { if (exact) drawList.PopClip(); else drawList.PopScissor(); }
     }
 
     static Rect Inset(Rect r, Vector4 p) => Rect.MinMax(r.xMin + p.X, r.yMin + p.Y, r.xMax - p.Z, r.yMax - p.W);
