@@ -38,6 +38,13 @@ public static partial class SoundKit
         new("squeak", BuildSqueak),
         new("camera_shutter", BuildCameraShutter),
         new("unlock", BuildUnlock),
+        new("snap", BuildSnap),
+        new("buzz", BuildBuzz),
+        new("plug", BuildPlug),
+        new("spark", BuildSpark),
+        new("flame", BuildFlame),
+        new("bowl_fire", BuildBowlFire),
+        new("tv_on", BuildTvOn),
     };
 
     sealed class Entry
