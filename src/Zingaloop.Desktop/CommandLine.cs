@@ -20,6 +20,8 @@ public sealed class CommandLine
     public string Level;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
+    /// <summary>Scripted drags: from and to (window pixels from the top-left) and the time of the press.</summary>
+    public readonly List<(float x1, float y1, float x2, float y2, double at)> Drags = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
     public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
@@ -34,6 +36,7 @@ public sealed class CommandLine
                               (a catalogue name such as LevelGame22)
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
+          --drag X,Y:X2,Y2@S  press at X,Y S seconds in, slide to X2,Y2 over 0.8 s, let go (repeatable)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -136,6 +139,10 @@ public sealed class CommandLine
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
                     break;
+                case "--drag":
+                    if (!TryParseDrag(Next(), out var drag)) { error = "--drag needs X,Y:X2,Y2@SECONDS (for example --drag 120,600:270,400@2)"; return null; }
+                    o.Drags.Add(drag);
+                    break;
                 case "--set":
                 {
                     string kv = Next();
@@ -198,6 +205,17 @@ public sealed class CommandLine
             || !double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, inv, out var s)) return false;
         if (x < 0 || y < 0 || !(s >= 0) || double.IsInfinity(s)) return false;
         tap = (x, y, s);
+        return true;
+    }
+
+    public static bool TryParseDrag(string text, out (float x1, float y1, float x2, float y2, double at) drag)
+    {
+        drag = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        int colon = text.IndexOf(':'), at = text.IndexOf('@');
+        if (colon <= 0 || at <= colon) return false;
+        if (!TryParseTap(text[..colon] + text[at..], out var a) || !TryParseTap(text[(colon + 1)..], out var b)) return false;
+        drag = (a.x, a.y, b.x, b.y, a.at);
         return true;
     }
 

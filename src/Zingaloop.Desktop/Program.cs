@@ -76,7 +76,7 @@ public static class Program
         window.Graphics.FirstFramePresented += () =>
             Log.Info($"first frame after {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms");
         host.Options.Graphics = window.Graphics;
-        host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
+        host.Options.Input = opt.Taps.Count + opt.Drags.Count > 0 ? new TapScript(window.Input, opt.Taps, opt.Drags, () => opt.Height) : window.Input;
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);
