@@ -15,6 +15,7 @@ public static class GameScenes
         LevelGameTest.Register();
         LevelGame2.Register();
         LevelGame22.Register();
+        LevelGame3.Register();
         LevelGame24Template.Register();
         LevelGame27Template.Register();
         TemplateLv43.Register();
