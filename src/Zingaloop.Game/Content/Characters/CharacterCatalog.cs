@@ -16,6 +16,7 @@ public static class CharacterCatalog
             yield return ("chicken", Chicken.Data, Chicken.Animations);
             yield return ("person", Person.Data, Person.Animations);
             yield return ("mascot", Mascot.Data, Mascot.Animations);
+            yield return ("robot", Robot.Data, Robot.Animations);
         }
     }
 

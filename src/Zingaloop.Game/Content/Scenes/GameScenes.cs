@@ -16,6 +16,7 @@ public static class GameScenes
         LevelGame2.Register();
         LevelGame22.Register();
         LevelGame3.Register();
+        LevelGame14.Register();
         LevelGame24Template.Register();
         LevelGame27Template.Register();
         TemplateLv43.Register();
