@@ -9,6 +9,7 @@ public sealed class CommandLine
     public const string DefaultScene = "Logo";
 
     public bool Help;
+    public bool Version;
     public string Screenshot;
     public int? Frames;
     public double? Seconds;
@@ -16,7 +17,7 @@ public sealed class CommandLine
     public int? Seed;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public string Scene = DefaultScene;
-    /// <summary>A level to open straight away, by its catalogue name (as if picked in the level menu).</summary>
+    /// <summary>A level to open straight away, by its number or catalogue name (as if picked in the level menu); "list" prints the catalogue.</summary>
     public string Level;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
@@ -32,8 +33,9 @@ public sealed class CommandLine
         Usage: Zingaloop.Desktop [options]
 
           --scene NAME        scene to open (default: Logo, the game; Showcase shows the engine)
-          --level NAME        open a level directly, as if picked in the level menu
-                              (a catalogue name such as LevelGame22)
+          --level LEVEL       open a level directly, as if picked in the level menu, by its
+                              number or catalogue name (43 or LevelGame43); --level list
+                              prints the catalogue (number, name, title) and exits
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
           --drag X,Y:X2,Y2@S  press at X,Y S seconds in, slide to X2,Y2 over 0.8 s, let go (repeatable)
@@ -50,6 +52,7 @@ public sealed class CommandLine
           --offline           pretend the network is unreachable (--set offline=true)
           --remote-source URL advertising policy source, an https URL (--set remote_source=URL)
           --attribution A     install attribution: organic, nonorganic or none (--set attribution=A)
+          --version           print the game's version and exit
           --help              show this help
 
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
@@ -99,6 +102,9 @@ public sealed class CommandLine
                 case "--help": case "-h": case "-?":
                     o.Help = true;
                     break;
+                case "--version":
+                    o.Version = true;
+                    break;
                 case "--screenshot":
                     o.Screenshot = Next();
                     if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
@@ -132,7 +138,7 @@ public sealed class CommandLine
                     break;
                 case "--level":
                     o.Level = Next();
-                    if (string.IsNullOrWhiteSpace(o.Level)) { error = "--level needs a level name (for example LevelGame22)"; return null; }
+                    if (string.IsNullOrWhiteSpace(o.Level)) { error = "--level needs a level number or name (for example 22 or LevelGame22), or list"; return null; }
                     o.Scene = "Game";
                     break;
                 case "--tap":

@@ -27,6 +27,16 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (opt.Version)
+        {
+            Console.WriteLine("Zingaloop " + Application.BuildVersion);
+            return 0;
+        }
+        if (string.Equals(opt.Level, "list", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Write(LevelList());
+            return 0;
+        }
         if (!DesktopWindow.DisplayAvailable(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -103,14 +113,23 @@ public static class Program
         return VerifyScreenshot(shot) ? 0 : 1;
     }
 
-    /// <summary>Opens the game scene on one level, as the level menu does; false (with a message) for a name not in the menu.</summary>
-    static bool PickLevel(string name)
+    /// <summary>The catalogue in play order, one level a line: number, template name, title.</summary>
+    public static string LevelList()
     {
+        var sb = new System.Text.StringBuilder();
+        foreach (var e in Zingaloop.Game.Content.Catalogue.Levels) sb.Append($"{e.Id,3}  {e.Name,-14}  {e.Title}\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Opens the game scene on one level (number or name), as the level menu does; false (with a message) for one not in the catalogue.</summary>
+    static bool PickLevel(string level)
+    {
+        var entry = Zingaloop.Game.Content.Catalogue.Find(level);
         var menu = Zingaloop.Game.Content.Catalogue.Menu();
-        int index = menu.FindIndex(e => string.Equals(e.name, name, StringComparison.OrdinalIgnoreCase));
+        int index = entry == null ? -1 : menu.FindIndex(e => e.name == entry.Name);
         if (index < 0)
         {
-            Console.Error.WriteLine($"zingaloop: no level named '{name}' in the level menu; there are: {string.Join(", ", menu.Select(e => e.name))}");
+            Console.Error.WriteLine($"zingaloop: no level '{level}' in the catalogue; --level list shows them");
             return false;
         }
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
@@ -148,7 +167,7 @@ public static class Program
     static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
     {
         var settings = GameSettings.Load(dataDir, opt.Settings);
-        Application.version = settings.Get("app_version", Application.version);
+        Application.version = settings.AppVersion;
         Application.identifier = settings.Get("package_id", Application.identifier);
         var sink = new JsonlAnalyticsSink(dataDir);
         rt.Provide<IAnalyticsService>(sink);

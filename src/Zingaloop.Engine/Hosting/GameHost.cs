@@ -176,7 +176,19 @@ public static class Application
     public static void Quit() => Runtime.Current.QuitRequested = true;
     public static bool isPlaying => true;
     public static string persistentDataPath => Runtime.Current.DataPath;
-    public static string version { get; set; } = "1.0.0";
+    /// <summary>The build's version (the projects' shared Version property) unless a setting overrides it.</summary>
+    public static string version { get; set; } = BuildVersion;
+    public static string BuildVersion { get; } = ReadBuildVersion();
     public static string identifier { get; set; } = "com.zingaloop.game";
     public static int targetFrameRate { get; set; } = 60;
+
+    static string ReadBuildVersion()
+    {
+        var asm = typeof(Application).Assembly;
+        var info = (System.Reflection.AssemblyInformationalVersionAttribute)Attribute.GetCustomAttribute(asm, typeof(System.Reflection.AssemblyInformationalVersionAttribute));
+        string v = info?.InformationalVersion;
+        if (string.IsNullOrEmpty(v)) v = asm.GetName().Version?.ToString(3) ?? "0.0.0";
+        int plus = v.IndexOf('+');
+        return plus > 0 ? v[..plus] : v;
+    }
 }

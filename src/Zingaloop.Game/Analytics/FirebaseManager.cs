@@ -145,7 +145,7 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         get
         {
             var list = ConfigAdsVersion.LstConfigAds;
-            string version = GameSettings.Current.Get("app_version", Application.version);
+            string version = GameSettings.Current.AppVersion;
             foreach (var c in list) if (c.Version == version) return c;
             return list.Count > 0 ? list[0] : null;
         }

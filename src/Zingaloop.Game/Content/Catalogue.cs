@@ -1,13 +1,65 @@
+using Zingaloop.Engine;
 using Zingaloop.Game.Levels;
 
 namespace Zingaloop.Game.Content;
 
 /// <summary>
-/// The shipped level catalogue: the main series in play order and the level menu in its own order.
-/// Every name is a template under "LevelGames/" whose own level number is the entry's.
+/// One shipped level: its number, template name, title, thumbnail and how its template registers.
+/// <see cref="Hot"/> and <see cref="Reward"/> mark it in the level menu.
+/// </summary>
+public sealed record CatalogueEntry(int Id, string Name, string Title, Func<Sprite> Thumbnail, Action Register,
+    LevelGroup Group = LevelGroup.Quorra, bool Hot = false, bool Reward = false)
+{
+    public LevelData ToData() => new(Id, Name, Title, Group, Thumbnail());
+}
+
+/// <summary>
+/// The shipped level catalogue. <see cref="Levels"/> is the one place a level is added: its order is the
+/// main series and the level menu, and the template registration, the desktop's --level, the gallery and
+/// the bench all read it.
 /// </summary>
 public static class Catalogue
 {
+    /// <summary>
+    /// The climb, in play order. The first levels read at a glance and cannot go badly wrong; each later one
+    /// asks a little more, and neighbours differ in kind (look, time, remember, plan, act, reason) so no two
+    /// in a row feel alike. A new level goes in as one line where it fits that climb.
+    /// </summary>
+    public static readonly IReadOnlyList<CatalogueEntry> Levels = new CatalogueEntry[]
+    {
+        // Look: one tap on the odd circle, the gentlest start.
+        new(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, () => LevelGame22.Thumbnail, LevelGame22.Register, LevelGroup.Pondera),
+        // Match: drag each shape into its hole; nothing can go wrong for long.
+        new(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, () => LevelGame3.Thumbnail, LevelGame3.Register),
+        // Time: one tap to drop the knife.
+        new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
+        // Remember: six pairs against the cat's paw.
+        new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
+        // Build: a robot from its parts, body first.
+        new(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, () => LevelGame14.Thumbnail, LevelGame14.Register),
+        // Plan: a figure in one stroke.
+        new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
+        // Act: keep the chick flying by tap or by voice.
+        new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
+        // Reason: the river crossing, the hardest thinking of the set.
+        new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
+    };
+
+    /// <summary>A shipped entry by its number or its name (any case); null when there is none.</summary>
+    public static CatalogueEntry Find(string numberOrName)
+    {
+        if (string.IsNullOrWhiteSpace(numberOrName)) return null;
+        string s = numberOrName.Trim();
+        if (int.TryParse(s, out int id)) return Levels.FirstOrDefault(e => e.Id == id);
+        return Levels.FirstOrDefault(e => string.Equals(e.Name, s, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Registers every shipped level's template.</summary>
+    public static void RegisterTemplates()
+    {
+        foreach (var e in Levels) e.Register();
+    }
+
     /// <summary>
     /// Puts the tap-to-win test level in front of both lists, under three numbers, with 902 hot and 903
     /// locked: the flow tests play the game's spine on it without depending on any real level's rules.
@@ -28,40 +80,16 @@ public static class Catalogue
         new LevelData(903, "LevelGameTest903", "Test level C", LevelGroup.Pondera),
     };
 
-    public static List<LevelData> MainSeries() => (IncludeTestLevels ? TestMain() : new List<LevelData>()).Concat(Shipped()).ToList();
+    public static List<LevelData> MainSeries() => (IncludeTestLevels ? TestMain() : new List<LevelData>()).Concat(Levels.Select(e => e.ToData())).ToList();
 
-    public static List<LevelData> Menu() => (IncludeTestLevels ? TestMenu() : new List<LevelData>()).Concat(ShippedMenu()).ToList();
-
-    static List<LevelData> Shipped() => new()
-    {
-        new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
-        new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, thumbnail: LevelGame22.Thumbnail),
-        new LevelData(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, thumbnail: LevelGame3.Thumbnail),
-        new LevelData(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, thumbnail: LevelGame14.Thumbnail),
-        new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
-        new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
-        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
-        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, thumbnail: Levels.ArtLv48.Thumbnail),
-    };
-
-    static List<LevelData> ShippedMenu() => new()
-    {
-        new LevelData(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, thumbnail: LevelGame2.Thumbnail),
-        new LevelData(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, LevelGroup.Pondera, LevelGame22.Thumbnail),
-        new LevelData(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, thumbnail: LevelGame3.Thumbnail),
-        new LevelData(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, thumbnail: LevelGame14.Thumbnail),
-        new LevelData(24, LevelGame24Template.Name, "One Stroke", thumbnail: LevelGame24Template.Art.Thumbnail),
-        new LevelData(27, LevelGame27Template.Name, "River Crossing", thumbnail: LevelGame27Template.Art.Thumbnail),
-        new LevelData(43, Levels.TemplateLv43.Name, Levels.TemplateLv43.Title, thumbnail: Levels.ArtLv43.Thumbnail),
-        new LevelData(48, Levels.TemplateLv48.Name, Levels.TemplateLv48.Title, LevelGroup.Pondera, Levels.ArtLv48.Thumbnail),
-    };
+    public static List<LevelData> Menu() => (IncludeTestLevels ? TestMenu() : new List<LevelData>()).Concat(Levels.Select(e => e.ToData())).ToList();
 
     /// <summary>Fills a data manager's catalogue lists.</summary>
     public static void Fill(DataManager dm)
     {
         dm.listLevelData = MainSeries();
         dm.listLevelView = Menu();
-        dm.listLevelHot = IncludeTestLevels ? new List<int> { 902 } : new List<int> { 43 };
-        dm.listLevelReward = IncludeTestLevels ? new List<int> { 903 } : new List<int> { 48 };
+        dm.listLevelHot = IncludeTestLevels ? new List<int> { 902 } : Levels.Where(e => e.Hot).Select(e => e.Id).ToList();
+        dm.listLevelReward = IncludeTestLevels ? new List<int> { 903 } : Levels.Where(e => e.Reward).Select(e => e.Id).ToList();
     }
 }

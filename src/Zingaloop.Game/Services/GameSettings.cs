@@ -25,7 +25,7 @@ public sealed class GameSettings
         ("offline", "false", "pretend the network is unreachable"),
         ("camera", "auto", "device camera: auto (the webcam if there is one, else none), test (a moving test pattern), none"),
         ("reachability_probe", "", "host:port the connectivity check connects to every few seconds; empty for no probe"),
-        ("app_version", "1.0.0", "version text matched against the advertising policy records"),
+        ("app_version", "", "version text matched against the advertising policy records (empty: the build's version)"),
         ("package_id", "com.zingaloop.game", "the application's package identifier"),
         ("attribution_dev_key", "zZ1ngAlooP2devKey3xyzA", "attribution service developer key"),
         ("attribution_app_id", "com.zingaloop.game", "attribution application identifier"),
@@ -95,6 +95,9 @@ public sealed class GameSettings
     public static void Use(GameSettings s) => Current = s ?? Defaults();
 
     public GameSettings With(string key, string value) { values[key] = value; return this; }
+
+    /// <summary>The version the game reports: the app_version setting when one is given, else the build's.</summary>
+    public string AppVersion => Get("app_version") is { Length: > 0 } v ? v : Application.BuildVersion;
 
     public string Get(string key, string fallback = "") => values.TryGetValue(key, out var v) ? v : fallback;
 

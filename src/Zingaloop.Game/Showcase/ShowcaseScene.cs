@@ -20,6 +20,7 @@ public static class ShowcaseScene
     {
         SceneManager.Register(Name, Build);
         Showcase2Scene.Register();
+        Content.Characters.CharacterSheet.Register();
     }
 
     static void Build(Scene scene)

@@ -6,8 +6,8 @@ namespace Zingaloop.Game.Tests.Levels;
 
 public class Level24Tests
 {
-    const string Name = LevelGame24Template.Name, Key = LevelGame24.MapKey;
-    static readonly int StageCount = LevelGame24Template.Figures.Length;
+    const string Name = LevelGame24.Name, Key = LevelGame24.MapKey;
+    static readonly int StageCount = LevelGame24.Figures.Length;
 
     /// <summary>A fixture with the figure counter stored before the level starts.</summary>
     static LevelFixture Stored(int counter)
@@ -26,7 +26,7 @@ public class Level24Tests
     static void Tap(LevelFixture p, int dot) => p.T.TapWorld(Dot(p, dot));
 
     /// <summary>A way through every line of the figure exactly once (a walk that starts at a dot with an odd number of lines when there is one).</summary>
-    static List<int> OneStroke(LevelGame24Template.Figure f)
+    static List<int> OneStroke(LevelGame24.Figure f)
     {
         var adj = Enumerable.Range(0, f.Dots.Length).Select(_ => new List<(int to, int line)>()).ToList();
         for (int i = 0; i < f.Lines.Length; i++)
@@ -64,7 +64,7 @@ public class Level24Tests
         Assert.True(lg.listStageLv24[stage].gameObject.activeSelf);
         Assert.Single(lg.listStageLv24, s => s.gameObject.activeSelf);
 
-        var path = OneStroke(LevelGame24Template.Figures[stage]);
+        var path = OneStroke(LevelGame24.Figures[stage]);
         foreach (int dot in path) Tap(p, dot);
         Assert.Equal(lg.TargetLine, lg.CurrentLine);
         Assert.False(p.WinShown); // the figure lights up first
@@ -81,8 +81,8 @@ public class Level24Tests
     {
         using var p = Stored(1).Start(Name, menu: false);
         var lg = p.Level<LevelGame24>();
-        Assert.Equal(LevelGame24Template.ChallengeStage, lg.StageToPlay);
-        Assert.Equal("House", LevelGame24Template.Figures[lg.StageToPlay].Name);
+        Assert.Equal(LevelGame24.ChallengeStage, lg.StageToPlay);
+        Assert.Equal("House", LevelGame24.Figures[lg.StageToPlay].Name);
         Assert.False(lg.txtStage.transform.parent.gameObject.activeSelf); // no "figure n of m" when only one is shown
 
         foreach (int dot in new[] { 0, 1, 2, 4, 3, 2, 0, 3, 1 }) Tap(p, dot);
@@ -137,7 +137,7 @@ public class Level24Tests
     public void Five_lines_win_about_a_second_after_the_last_tap()
     {
         using var p = Stored(0).Start(Name);
-        foreach (int dot in OneStroke(LevelGame24Template.Figures[0])) Tap(p, dot);
+        foreach (int dot in OneStroke(LevelGame24.Figures[0])) Tap(p, dot);
         p.T.StepSeconds(0.85f); // five lines lit 0.1 s apart, then 0.5 s of shaking
         Assert.False(p.WinShown);
         p.T.StepSeconds(0.3f);
@@ -159,7 +159,7 @@ public class Level24Tests
     public void Moving_on_after_a_menu_win_plays_the_very_next_figure()
     {
         using var p = Stored(1).Start(Name);
-        foreach (int dot in OneStroke(LevelGame24Template.Figures[1])) Tap(p, dot);
+        foreach (int dot in OneStroke(LevelGame24.Figures[1])) Tap(p, dot);
         p.T.StepSeconds(2f);
         Assert.True(p.WinShown);
         Assert.Equal(2, Prefs.GetInt(Key, -1));

@@ -6,7 +6,7 @@ namespace Zingaloop.Game.Tests.Levels;
 
 public class Level27Tests
 {
-    const string Name = LevelGame27Template.Name;
+    const string Name = LevelGame27.Name;
 
     static Transform Who(LevelGame27 lg, string who) => who switch
     {

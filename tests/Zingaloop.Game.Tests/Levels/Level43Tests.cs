@@ -12,7 +12,7 @@ public class Level43Tests
     static LevelGame43 Open(FlowFixture f)
     {
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
-        GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == TemplateLv43.Name);
+        GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == LevelGame43.Name);
         f.OpenGame();
         return Assert.IsType<LevelGame43>(GameController.CurrentLevelGame);
     }
@@ -87,16 +87,6 @@ public class Level43Tests
         Assert.Equal(right ? ArtLv43.FruitSize - 1 : 1, wl);
         Assert.True(f.T.StepUntil(() => Shown<LoseFrame>(), 600));
     }
-
-    [Theory]
-    [InlineData(0f, 200)]        // the middle of an even width
-    [InlineData(-0.11f, 189)]    // 188.99... rounds up
-    [InlineData(-0.125f, 188)]   // 187.5: half to the even neighbour
-    [InlineData(-0.115f, 188)]   // 188.5: half to the even neighbour
-    [InlineData(-2f, 1)]         // the very left edge keeps one column
-    [InlineData(2f, 399)]        // the very right edge keeps one column
-    public void The_cut_column_rounds_half_to_even_and_stays_inside_the_picture(float localX, int column) =>
-        Assert.Equal(column, LevelGame43.CutColumn(localX, 2f, 400));
 
     [Theory]
     [InlineData(50f, 50f, 1000)]

@@ -15,11 +15,11 @@ public class Level48Tests
         if (menu)
         {
             GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
-            GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == TemplateLv48.Name);
+            GameSceneManager.LEVEL_SELECT = Catalogue.Menu().FindIndex(e => e.name == LevelGame48.Name);
         }
         else
         {
-            int index = Catalogue.MainSeries().FindIndex(e => e.name == TemplateLv48.Name);
+            int index = Catalogue.MainSeries().FindIndex(e => e.name == LevelGame48.Name);
             Prefs.SetString(DataManager.PLAYER_DATA, DataManager.Serialize(new PlayerData { LstMapOpen = Enumerable.Range(0, index + 1).ToList() }));
         }
         f.OpenGame();
@@ -36,7 +36,7 @@ public class Level48Tests
         using var f = new FlowFixture();
         Prefs.SetInt(LevelGame48.StageKey, 2);
         var lg = Open(f, SyntheticMicrophone.Sine(0.2f, 440f), menu: false);
-        Assert.Equal(TemplateLv48.ChallengeStage, lg.PlayingStage); // the main series ignores the stored stage
+        Assert.Equal(LevelGame48.ChallengeStage, lg.PlayingStage); // the main series ignores the stored stage
         Assert.False(GameController.Instance.MainCamera.orthographic);
         Assert.True(lg.selectModeCanvas.gameObject.activeSelf);
         f.T.Step(10);

@@ -50,10 +50,34 @@ public class LevelGame : Behaviour
         if (cam.IsAlive()) cam.orthographic = true;
     }
 
-    public virtual void OnWinLevel(Action onFinishDelay) => GameController.Instance.Win(onFinishDelay);
-    public virtual void OnWinLevel() => GameController.Instance.Win(null);
-    public virtual void OnLoseLevel(Action onFinishDelay) => GameController.Instance.Lose(onFinishDelay);
-    public virtual void OnLoseLevel() => GameController.Instance.Lose(null);
+    /// <summary>
+    /// True once the level has reported its win or its loss. A level reports one of them, once: later
+    /// reports are dropped, and the level's pointer controllers and canvases stop taking input, so a tap
+    /// after the end changes nothing. An override starts with <c>if (Ended) return;</c> and calls the base
+    /// before its own effects.
+    /// </summary>
+    public bool Ended { get; private set; }
+
+    public virtual void OnWinLevel(Action onFinishDelay) { if (End()) GameController.Instance.Win(onFinishDelay); }
+    public virtual void OnWinLevel() { if (End()) GameController.Instance.Win(null); }
+    public virtual void OnLoseLevel(Action onFinishDelay) { if (End()) GameController.Instance.Lose(onFinishDelay); }
+    public virtual void OnLoseLevel() { if (End()) GameController.Instance.Lose(null); }
+
+    /// <summary>Marks the end once; true only the first time.</summary>
+    bool End()
+    {
+        if (Ended) return false;
+        Ended = true;
+        foreach (var hand in gameObject.GetComponentsInChildren<HandBase>(true)) hand.enabled = false;
+        foreach (var canvas in new[] { bgCanvas, gameplayCanvas })
+        {
+            if (!canvas.IsAlive()) continue;
+            var group = canvas.GetComponent<CanvasGroup>() ?? canvas.gameObject.AddComponent<CanvasGroup>();
+            group.interactable = false;
+            group.blocksRaycasts = false;
+        }
+        return true;
+    }
 
     /// <summary>Multi-stage levels advance their stage counter here.</summary>
     public virtual void NextLevelMini() { }
@@ -117,44 +141,5 @@ public sealed class AutoFitCameraRatio : Behaviour
         if (x >= 1f) return;
         foreach (var cam in listCamera)
             if (cam.IsAlive()) cam.orthographicSize = orthorOrg / x;
-    }
-}
-
-/// <summary>
-/// The stage counter of a multi-stage level, kept in the preference store ("Map19", "State48"...).
-/// Menu play walks the stages and remembers where it is; the main series plays the challenge stage.
-/// </summary>
-public static class StageCounter
-{
-    public static string MapKey(int level) => "Map" + level;
-    public static string StateKey(int level) => "State" + level;
-
-    /// <summary>The stored counter; one at or past the stage count (or below 0) is reset to 0 and stored.</summary>
-    public static int Read(string key, int stageCount)
-    {
-        int c = Prefs.GetInt(key, 0);
-        if (c >= stageCount || c < 0)
-        {
-            c = 0;
-            Prefs.SetInt(key, 0);
-        }
-        return c;
-    }
-
-    /// <summary>The stage to play at a level start: the stored one in menu play, the challenge stage in the main series.</summary>
-    public static int StageToPlay(string key, int stageCount, int challengeStage)
-    {
-        int c = Read(key, stageCount);
-        return GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT ? c : challengeStage;
-    }
-
-    /// <summary>One stage on, wrapping after the last; stored at once.</summary>
-    public static int Advance(string key, int stageCount)
-    {
-        int c = Prefs.GetInt(key, 0) + 1;
-        if (c >= stageCount || c < 0) c = 0;
-        Prefs.SetInt(key, c);
-        Prefs.Save();
-        return c;
     }
 }

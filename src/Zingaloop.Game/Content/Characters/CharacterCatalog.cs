@@ -17,6 +17,19 @@ public static class CharacterCatalog
             yield return ("person", Person.Data, Person.Animations);
             yield return ("mascot", Mascot.Data, Mascot.Animations);
             yield return ("robot", Robot.Data, Robot.Animations);
+            // Made with the character builder: the standard animations, the face overlays, skins per look.
+            yield return ("man", Man.Data, Anim.Standard);
+            yield return ("pig", Pig.Data, Anim.Standard);
+            yield return ("littleone", LittleOne.Data, Anim.Standard);
+            yield return ("woman", Woman.Data, Anim.Standard);
+            yield return ("child", Child.Data, Anim.Standard);
+            yield return ("baby", Baby.Data, Baby.Animations);
+            yield return ("dog", Dog.Data, Anim.Standard);
+            yield return ("bear", Bear.Data, Anim.Standard);
+            yield return ("fly", Fly.Data, Fly.Animations);
+            yield return ("statue", Statue.Data, Anim.Standard);
+            yield return ("robber", Robber.Data, Anim.Standard);
+            yield return ("grandma", Grandma.Data, Anim.Standard);
         }
     }
 

@@ -5,7 +5,7 @@ using Zingaloop.Game.Content.Art;
 namespace Zingaloop.Game.Content.Characters;
 
 public enum EyeStyle { Open, Closed, Happy, Sad, Wide, Angry }
-public enum MouthStyle { Smile, Open, Frown, Talk, Chew }
+public enum MouthStyle { Smile, Open, Frown, Talk, Chew, Oh }
 
 /// <summary>Faces and limbs shared by the characters, painted in world units (y down).</summary>
 internal static class CharacterKit
@@ -114,6 +114,15 @@ internal static class CharacterKit
                 using (var tongue = Fill(Palette.Pink)) c.DrawOval(new SKRect(cx - ww * 0.6f, cy + hh * 0.35f, cx + ww * 0.6f, cy + hh * 1.3f), tongue);
                 c.Restore();
                 using (var o = Stroke(Palette.Ink, lw * 0.8f)) c.DrawPath(p, o);
+                break;
+            }
+            case MouthStyle.Oh:
+            {
+                // A small round gasp.
+                float ww = w * 0.2f, hh = w * 0.27f;
+                var r = new SKRect(cx - ww, cy - hh * 0.4f, cx + ww, cy + hh * 1.6f);
+                using (var dark = Fill(new SKColor(0x6B, 0x1E, 0x2E))) c.DrawOval(r, dark);
+                using (var o = Stroke(Palette.Ink, lw * 0.8f)) c.DrawOval(r, o);
                 break;
             }
             case MouthStyle.Chew:

@@ -13,14 +13,7 @@ public static class GameScenes
         SceneManager.Register(SceneLoaderManager.SCENE_HOME, HomeScene.Build);
         SceneManager.Register(SceneLoaderManager.SCENE_GAME, GameScene.Build);
         LevelGameTest.Register();
-        LevelGame2.Register();
-        LevelGame22.Register();
-        LevelGame3.Register();
-        LevelGame14.Register();
-        LevelGame24Template.Register();
-        LevelGame27Template.Register();
-        TemplateLv43.Register();
-        TemplateLv48.Register();
+        Catalogue.RegisterTemplates();
     }
 
     /// <summary>The scene-wide services the launch creates, in order, one per frame.</summary>

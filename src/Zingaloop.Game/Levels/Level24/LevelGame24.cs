@@ -8,7 +8,7 @@ namespace Zingaloop.Game.Levels;
 /// drawn exactly once. Going over a drawn line loses; the last new line wins. Several figures, kept
 /// under "Map24": menu play walks them, the main series plays the challenge figure.
 /// </summary>
-public sealed class LevelGame24 : LevelGame
+public sealed partial class LevelGame24 : LevelGame
 {
     public const string MapKey = "Map24";
 
@@ -140,7 +140,7 @@ public sealed class LevelGame24 : LevelGame
 
     void PlayTap()
     {
-        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(tapSound);
+        LevelKit.Play(tapSound);
     }
 
     void AdvanceStage()

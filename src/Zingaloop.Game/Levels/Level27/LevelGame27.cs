@@ -8,7 +8,7 @@ namespace Zingaloop.Game.Levels;
 /// one, one passenger at a time. Left alone on a bank without the boat, the wolf eats the sheep and the
 /// sheep eats the cabbage. All three on the left bank wins.
 /// </summary>
-public sealed class LevelGame27 : LevelGame
+public sealed partial class LevelGame27 : LevelGame
 {
     public float boatMoveDuration = 1f;
     public Vector3 boatLeftX, boatRightX;
@@ -69,7 +69,7 @@ public sealed class LevelGame27 : LevelGame
         if (Same(t.position, seatTrans.position))
         {
             TakeOut(t);
-            PlaySound(tapSound);
+            LevelKit.Play(tapSound);
             return;
         }
         if (!OnBoatBank(t.position)) return;
@@ -77,7 +77,7 @@ public sealed class LevelGame27 : LevelGame
         t.SetParent(seatTrans, true);
         t.localPosition = Vector3.Zero;
         currentObjectTrans = t;
-        PlaySound(tapSound);
+        LevelKit.Play(tapSound);
     }
 
     bool OnBoatBank(Vector3 pos)
@@ -102,7 +102,7 @@ public sealed class LevelGame27 : LevelGame
         isWaiting = false;
         handOnClick.enabled = false;
         Extentions.CheckKillTween(boatTween);
-        PlaySound(goSound);
+        LevelKit.Play(goSound);
         if (isRight)
         {
             boatTrans.localScale = new Vector3(-1, 1, 1);
@@ -169,17 +169,12 @@ public sealed class LevelGame27 : LevelGame
         {
             animEnd = null;
             if (spine.IsAlive()) spine.SetAnim(0, anim, false, () => { if (eaten.IsAlive()) eaten.gameObject.SetActive(false); });
-            PlaySound(sound);
+            LevelKit.Play(sound);
             if (rowerSpine.IsAlive()) rowerSpine.SetAnim(0, "sad", true);
             OnLoseLevel();
         });
     }
 
-    static void PlaySound(AudioClipPlus clip)
-    {
-        if (clip == null) return;
-        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
-    }
 
     protected override void OnDestroy()
     {

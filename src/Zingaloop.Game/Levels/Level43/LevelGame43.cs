@@ -10,7 +10,7 @@ namespace Zingaloop.Game.Levels;
 /// into two halves made of its pixel columns, the halves part and show their share of the width, and
 /// a score of 1000 minus ten points per percent of difference decides the level.
 /// </summary>
-public sealed class LevelGame43 : LevelGame
+public sealed partial class LevelGame43 : LevelGame
 {
     public int scoreRequire = 945;
     public float yKnifeWin;
@@ -18,6 +18,8 @@ public sealed class LevelGame43 : LevelGame
     public float spacingAfterCut = 1f;
     public float spacingAfterRotate = 1f;
     public float textVerticalOffset = 20f;
+    /// <summary>Where the knife goes once the fruit is cut (world x, beyond the halves).</summary>
+    public float knifeParkX = 7f;
     public HandAction handAction;
     public ObjectAutoMoveX knifeObjMoveX;
     public SpriteRenderer fruitSpriteRenderer;
@@ -94,32 +96,15 @@ public sealed class LevelGame43 : LevelGame
         aimRoutine = null;
         if (lineRenderer.IsAlive()) lineRenderer.positionCount = 0;
         DropKnife();
-        PlaySound(tapSound);
+        LevelKit.Play(tapSound);
         Log.Info("LevelGame43 - Tap - knife dropped at x " + headKnifeTrans.position.X.ToString("F3", CultureInfo.InvariantCulture));
     }
 
-    static void PlaySound(AudioClipPlus clip)
-    {
-        if (clip?.audioClip == null) return;
-        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
-    }
 
     void DropKnife()
     {
         if (!headKnifeTrans.IsAlive()) { Cut(); return; }
         headKnifeTrans.TweenMoveY(yKnifeWin, knifeSpeed).OnComplete(Cut);
-    }
-
-    /// <summary>
-    /// The pixel column the knife cuts at, for a point at local x of a sprite with half-width
-    /// <paramref name="halfWidth"/> over <paramref name="width"/> columns: rounded half to even, and
-    /// kept inside the picture so both halves keep at least one column.
-    /// </summary>
-    public static int CutColumn(float localX, float halfWidth, int width)
-    {
-        float column = (localX + halfWidth) / (2f * halfWidth) * width;
-        int c = float.IsFinite(column) ? (int)MathF.Round(column, MidpointRounding.ToEven) : width / 2;
-        return Math.Clamp(c, 1, Math.Max(1, width - 1));
     }
 
     /// <summary>1000 minus ten points per percent of difference, rounded half to even.</summary>
@@ -137,16 +122,15 @@ public sealed class LevelGame43 : LevelGame
             CalculateScore();
             return;
         }
-        var tex = sprite.texture;
-        int w = tex.width, h = tex.height;
+        int w = (int)sprite.rect.width;
         float e = sprite.localBounds.width * 0.5f;
         float x = sr.transform.InverseTransformPoint(new Vector3(headKnifeTrans.position.X, 0f, 0f)).X;
-        int wL = CutColumn(x, e, w);
-        int wR = w - wL;
+        var (left, right) = TextureCut.SplitColumns(sprite, TextureCut.ColumnAt(x, e, w));
+        int wL = left.Texture.width, wR = right.Texture.width;
 
         var fruitPos = sr.transform.position;
-        leftPartObj = MakeHalf("LeftPart", tex, 0, wL, fruitPos - new Vector3(spacingAfterCut / 2f, 0, 0), sr);
-        rightPartObj = MakeHalf("RightPart", tex, wL, wR, fruitPos + new Vector3(spacingAfterCut / 2f, 0, 0), sr);
+        leftPartObj = MakeHalf("LeftPart", left.Sprite, fruitPos - new Vector3(spacingAfterCut / 2f, 0, 0), sr);
+        rightPartObj = MakeHalf("RightPart", right.Sprite, fruitPos + new Vector3(spacingAfterCut / 2f, 0, 0), sr);
         sr.gameObject.SetActive(false);
 
         leftPercentage = (float)wL / w * 100f;
@@ -155,25 +139,12 @@ public sealed class LevelGame43 : LevelGame
         Separate();
     }
 
-    GameObject MakeHalf(string name, Texture source, int x0, int width, Vector3 position, SpriteRenderer like)
+    GameObject MakeHalf(string name, Sprite half, Vector3 position, SpriteRenderer like)
     {
-        int h = source.height;
-        var tex = new Texture(width, h, source.name + "-" + name) { filterMode = source.filterMode };
-        var src = source.Pixels;
-        var dst = tex.Pixels;
-        for (int y = 0; y < h; y++) Array.Copy(src, y * source.width + x0, dst, y * width, width);
-        tex.Apply();
-        var sprite = Sprite.Create(tex, new Rect(0, 0, width, h), new Vector2(0.5f, 0.5f), 100f);
-        sprite.name = tex.name;
-
-        var go = new GameObject(name);
-        go.transform.position = position;
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = sprite;
-        r.sortingOrder = like.sortingOrder;
+        var r = LevelKit.Sprite(gameTrans.IsAlive() ? gameTrans : null, name, half, Vector3.Zero, like.sortingOrder);
+        r.transform.position = position;
         r.sortingLayerName = like.sortingLayerName;
-        if (gameTrans.IsAlive()) go.transform.SetParent(gameTrans, true);
-        return go;
+        return r.gameObject;
     }
 
     void Separate()
@@ -181,6 +152,8 @@ public sealed class LevelGame43 : LevelGame
         var l = leftPartObj.transform;
         var r = rightPartObj.transform;
         float lx = l.position.X, rx = r.position.X;
+        // The knife has done its work: it slides off to the side, clear of the halves and their labels.
+        if (headKnifeTrans.IsAlive()) headKnifeTrans.TweenMoveX(knifeParkX, 0.5f).SetEase(Ease.InQuad);
         Tweens.Sequence()
             .Append(l.TweenRotate(new Vector3(0, 0, 90), 0.5f))
             .Join(r.TweenRotate(new Vector3(0, 0, -90), 0.5f))
@@ -201,18 +174,17 @@ public sealed class LevelGame43 : LevelGame
     void ShowLabel(Text label, GameObject half, float percentage)
     {
         if (!label.IsAlive()) return;
-        var ht = half.transform;
         var r = half.GetComponent<SpriteRenderer>();
-        float top = ht.position.Y + (r != null ? r.bounds.height * 0.5f : 0f);
-        var cam = Camera.main;
-        var screen = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(ht.position.X, top, 0f));
-        var parent = label.rectTransform.parent as RectTransform;
-        var canvas = label.canvas;
-        var eventCam = canvas != null && canvas.renderMode != RenderMode.ScreenSpaceOverlay ? cam : null;
-        if (parent != null && RectTransformUtility.ScreenPointToLocalPointInRectangle(parent, screen, eventCam, out var local))
-            label.rectTransform.localPosition = new Vector3(local.X, local.Y + textVerticalOffset, 0f);
+        var follow = label.GetComponent<WorldLabel>();
+        if (follow != null)
+        {
+            follow.target = half.transform;
+            follow.worldOffset = new Vector3(0f, r != null ? r.bounds.height * 0.5f : 0f, 0f);
+            follow.canvasOffset = new Vector2(0f, textVerticalOffset);
+        }
         label.text = "0%";
         label.gameObject.SetActive(true);
+        follow?.Follow();
         Tweens.To(0f, percentage, 1f, v => label.text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", v))
             .SetEase(Ease.OutQuad).SetTarget(label);
     }

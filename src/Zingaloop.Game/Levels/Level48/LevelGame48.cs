@@ -5,26 +5,15 @@ using Zingaloop.Engine;
 
 namespace Zingaloop.Game.Levels;
 
-/// <summary>One stage of level 48: its course and the successive height caps along it (at least one).</summary>
-[Serializable]
-public sealed class LevelMini48
-{
-    public GameObject map;
-    public float[] height = { 6f };
-
-    public LevelMini48() { }
-    public LevelMini48(GameObject map, params float[] height) { this.map = map; this.height = height; }
-}
-
 /// <summary>
 /// The voice-controlled jumper: a side-on course slides towards a character that the player keeps in
 /// the air, by tapping (press to jump, hold to hover) or by voice (loud enough, not too loud, pushes it
 /// up), until it touches the finish before the countdown runs out. Menu play walks the stages and
 /// remembers the next one under "State48"; the main series plays the challenge stage.
 /// </summary>
-public sealed class LevelGame48 : LevelGame
+public sealed partial class LevelGame48 : LevelGame
 {
-    public const string StageKey = "State48";
+    public static readonly string StageKey = StageCounter.StateKey(LevelId);
     /// <summary>Course speed, units per second.</summary>
     public const float CourseSpeed = 3f;
     /// <summary>A hold longer than this hovers.</summary>
@@ -51,29 +40,17 @@ public sealed class LevelGame48 : LevelGame
     /// <summary>The microphone badge of voice mode: lit while the loudness is in the pushing band.</summary>
     public Image imgVoiceLevel;
 
-    int currentStage;
-    bool ended;
-    bool stageAdvanced;
+    // The counter moves once per finished stage: a win in menu play moves it, and the controller's next step after it does not move it again.
+    readonly StagePlay stage = new();
+
+    /// <summary>The stored stage menu play offers next ("State48").</summary>
+    public int CurrentStage => stage.Stored;
 
     public AudioVisualizer AudioVisualizer => audioVisualizer;
-
-    /// <summary>The stage menu play is on; every write stores it under "State48".</summary>
-    public int CurrentStage
-    {
-        get => currentStage;
-        set
-        {
-            currentStage = value;
-            Prefs.SetInt(StageKey, value);
-            Prefs.Save();
-        }
-    }
 
     /// <summary>Index of the stage on screen.</summary>
     public int PlayingStage { get; private set; } = -1;
 
-    /// <summary>True once the level reported a win or a loss.</summary>
-    public bool Ended => ended;
 
     Action onLose, onWin;
 
@@ -100,23 +77,17 @@ public sealed class LevelGame48 : LevelGame
         foreach (var s in listStageLv48)
             if (s?.map != null) s.map.SetActive(false);
 
-        int count = Math.Max(1, listStageLv48.Count);
-        currentStage = Prefs.GetInt(StageKey, 0);
-        // Mend: a counter at or past the stage count (or below zero) starts over, so it never indexes past the last stage.
-        if (currentStage >= count || currentStage < 0) CurrentStage = 0;
-
         if (voiceManager.IsAlive()) voiceManager.SetData(level);
         SetUpCanvases();
         if (voiceManager.IsAlive()) voiceManager.StartGame();
         OfferModes();
         direction = new Vector3(0, 0, -1);
 
-        int stage = GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT ? currentStage : levelChallenges;
-        stage = Math.Clamp(stage, 0, listStageLv48.Count - 1);
         if (currentStageObj?.map != null) currentStageObj.map.SetActive(false);
-        if (stage < 0) { Log.Error("LevelGame48 - OnStartLevel - the level has no stages"); return; }
-        currentStageObj = listStageLv48[stage];
-        PlayingStage = stage;
+        if (listStageLv48.Count == 0) { Log.Error("LevelGame48 - OnStartLevel - the level has no stages"); return; }
+        int playing = stage.Begin(StageKey, listStageLv48.Count, levelChallenges);
+        currentStageObj = listStageLv48[playing];
+        PlayingStage = playing;
         currentStageObj.map.SetActive(true);
         map = currentStageObj.map.transform;
         if (player.IsAlive()) player.Init(this, currentStageObj.height);
@@ -170,7 +141,7 @@ public sealed class LevelGame48 : LevelGame
 
     public void OnTapMode()
     {
-        if (playGame || ended) return;
+        if (playGame || Ended) return;
         playGame = true;
         _useTap = true;
         if (voiceManager.IsAlive()) voiceManager.SelectModes();
@@ -179,7 +150,7 @@ public sealed class LevelGame48 : LevelGame
 
     public void OnVoiceMode()
     {
-        if (playGame || ended) return;
+        if (playGame || Ended) return;
         playGame = true;
         _useMicrophone = true;
         if (voiceManager.IsAlive())
@@ -195,7 +166,7 @@ public sealed class LevelGame48 : LevelGame
     {
         if (btnVoice.IsAlive()) btnVoice.interactable = false;
         ShowNotice(notice);
-        if (!_useMicrophone || ended) return;
+        if (!_useMicrophone || Ended) return;
         _useMicrophone = false;
         _useTap = true;
         if (imgVoiceLevel.IsAlive()) imgVoiceLevel.gameObject.SetActive(false);
@@ -278,8 +249,7 @@ public sealed class LevelGame48 : LevelGame
 
     public override void OnWinLevel()
     {
-        if (ended) return;
-        ended = true;
+        if (Ended) return;
         base.OnWinLevel();
         if (GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT) AdvanceStage();
         // The win picture frames the course the way the player saw it, in perspective.
@@ -289,8 +259,7 @@ public sealed class LevelGame48 : LevelGame
 
     public override void OnLoseLevel()
     {
-        if (ended) return;
-        ended = true;
+        if (Ended) return;
         base.OnLoseLevel();
         StopPlay();
     }
@@ -311,13 +280,10 @@ public sealed class LevelGame48 : LevelGame
         AdvanceStage();
     }
 
-    // Mend: a finished stage advances the counter once, whether by the win or by the next step after it.
     void AdvanceStage()
     {
-        if (stageAdvanced) return;
-        stageAdvanced = true;
-        int count = Math.Max(1, listStageLv48.Count);
-        CurrentStage = currentStage + 1 >= count ? 0 : currentStage + 1;
-        Log.Info($"LevelGame48 - stage counter now {currentStage}");
+        if (stage.Advanced) return;
+        stage.AdvanceOnce();
+        Log.Info($"LevelGame48 - stage counter now {stage.Stored}");
     }
 }

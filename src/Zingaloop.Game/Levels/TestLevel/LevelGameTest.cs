@@ -7,28 +7,21 @@ namespace Zingaloop.Game.Levels;
 
 /// <summary>
 /// The game's own test level, shipped until the real levels arrive: a green target wins, a red one
-/// loses. It reports one outcome per start.
+/// loses. The base level's guard keeps it to one outcome per start.
 /// </summary>
 public sealed class LevelGameTest : LevelGame
 {
     public Button btnWin;
     public Button btnLose;
     public Text txtTitle;
-    bool finished;
-
-    public bool Finished => finished;
-
     public override void OnStartLevel()
     {
         base.OnStartLevel();
-        finished = false;
         if (txtTitle.IsAlive()) txtTitle.text = nameGame;
     }
 
     void Tap(bool win)
     {
-        if (finished) return;
-        finished = true;
         if (win) OnWinLevel(); else OnLoseLevel();
     }
 

@@ -139,6 +139,7 @@ public sealed class PauseFrame : FrameBase
 
         f.btnClose = FrameKit.WideButton(panel.rectTransform, "btnClose", "Resume", ButtonStyle.Primary, new Vector2(0, -360), new Vector2(560, 170), null, 64);
         f.txtClose = f.btnClose.GetComponentInChildren<Text>(true);
+        FrameKit.VersionLine(panel.rectTransform, -465);
 
         f.showAnimation = new UIAnimation().PopIn(panel.transform, 0.7f, 0.3f).RealTime();
         f.hideAnimation = UIAnimation.PopOut(panel.transform, 0.75f, 0.15f).RealTime();

@@ -12,10 +12,12 @@ namespace Zingaloop.Game.Levels;
 /// Lengths along a course are in its own z; the chick starts at z = 0 and the course moves 3 units
 /// a second, so the 33 to 36 units of a course take 11 to 12 seconds of the 40 on the clock.
 /// </summary>
-public static class TemplateLv48
+public sealed partial class LevelGame48
 {
+    public const int LevelId = 48;
     public const string Name = "LevelGame48";
     public const string Path = "LevelGames/" + Name;
+    public static Sprite Thumbnail => ArtLv48.Thumbnail;
     public const string Title = "Shout to Fly";
     public const float PlayerX = -2.5f, PlayerRadius = 0.5f;
     /// <summary>The stage the main series plays.</summary>
@@ -27,9 +29,9 @@ public static class TemplateLv48
     {
         root.AddComponent<LevelGameCamera>();
         var lg = root.AddComponent<LevelGame48>();
-        lg.level = 48;
+        lg.level = LevelId;
         lg.nameGame = Title;
-        lg.thumnailSprite = ArtLv48.Thumbnail;
+        lg.thumnailSprite = Thumbnail;
         lg.levelGameCamera = root.GetComponent<LevelGameCamera>();
         lg.dontShowNative = true;
         lg.jumpVelocity = 6f;
@@ -300,25 +302,5 @@ public static class TemplateLv48
         var notice = SceneUi.Label(card.transform, "Mode Notice", "", 42, SceneUi.C(Palette.Red), new Vector2(0, -440), new Vector2(840, 70));
         notice.gameObject.SetActive(false);
         lg.gameObject.AddComponent<NoticeMirrorLv48>().Set(lg.txtNotice, notice);
-    }
-}
-
-/// <summary>Copies the level's notice onto the mode panel while the panel is up, so the player reads it where they choose.</summary>
-public sealed class NoticeMirrorLv48 : Behaviour
-{
-    Text source, mirror;
-
-    public void Set(Text source, Text mirror)
-    {
-        this.source = source;
-        this.mirror = mirror;
-    }
-
-    protected override void Update()
-    {
-        if (source == null || mirror == null) return;
-        bool show = source.gameObject.activeSelf;
-        if (mirror.gameObject.activeSelf != show) mirror.gameObject.SetActive(show);
-        if (show && !ReferenceEquals(mirror.text, source.text)) mirror.text = source.text;
     }
 }

@@ -40,3 +40,42 @@ public sealed class StagePlay
         return Stored;
     }
 }
+
+/// <summary>
+/// The stage counter of a multi-stage level, kept in the preference store ("Map19", "State48"...).
+/// Menu play walks the stages and remembers where it is; the main series plays the challenge stage.
+/// </summary>
+public static class StageCounter
+{
+    public static string MapKey(int level) => "Map" + level;
+    public static string StateKey(int level) => "State" + level;
+
+    /// <summary>The stored counter; one at or past the stage count (or below 0) is reset to 0 and stored.</summary>
+    public static int Read(string key, int stageCount)
+    {
+        int c = Prefs.GetInt(key, 0);
+        if (c >= stageCount || c < 0)
+        {
+            c = 0;
+            Prefs.SetInt(key, 0);
+        }
+        return c;
+    }
+
+    /// <summary>The stage to play at a level start: the stored one in menu play, the challenge stage in the main series.</summary>
+    public static int StageToPlay(string key, int stageCount, int challengeStage)
+    {
+        int c = Read(key, stageCount);
+        return GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT ? c : challengeStage;
+    }
+
+    /// <summary>One stage on, wrapping after the last; stored at once.</summary>
+    public static int Advance(string key, int stageCount)
+    {
+        int c = Prefs.GetInt(key, 0) + 1;
+        if (c >= stageCount || c < 0) c = 0;
+        Prefs.SetInt(key, c);
+        Prefs.Save();
+        return c;
+    }
+}

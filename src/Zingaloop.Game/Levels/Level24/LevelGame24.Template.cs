@@ -7,10 +7,13 @@ using Zingaloop.Game.Content.Scenes;
 namespace Zingaloop.Game.Levels;
 
 /// <summary>The template of level 24: four figures on a sheet of paper, the pen, the texts and the art.</summary>
-public static class LevelGame24Template
+public sealed partial class LevelGame24
 {
+    public const int LevelId = 24;
     public const string Name = "LevelGame24";
+    public const string Title = "One Stroke";
     public const string Path = "LevelGames/" + Name;
+    public static Sprite Thumbnail => ArtLv24.Thumbnail;
     public const int NodeLayer = 8;
     /// <summary>The house: the figure everyone knows, played in the main series.</summary>
     public const int ChallengeStage = 2;
@@ -49,29 +52,17 @@ public static class LevelGame24Template
     static void Build(GameObject root)
     {
         var lg = root.AddComponent<LevelGame24>();
-        lg.level = 24;
-        lg.nameGame = "One Stroke";
-        lg.thumnailSprite = Art.Thumbnail;
+        lg.level = LevelId;
+        lg.nameGame = Title;
+        lg.thumnailSprite = Thumbnail;
         lg.levelChallenge = ChallengeStage;
         lg.tapSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
 
-        // Backdrop and texts.
-        var bg = SceneUi.OverlayCanvas("BG Canvas", 0, root.transform);
-        bg.renderMode = RenderMode.ScreenSpaceCamera;
-        bg.planeDistance = 20;
-        var sky = SceneUi.Fill(bg.transform, "Backdrop", Color.white);
-        sky.sprite = ArtKit.Background(BackgroundKind.MintGradient);
-        sky.raycastTarget = false;
-        lg.bgCanvas = bg;
-
-        var play = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root.transform);
-        play.renderMode = RenderMode.ScreenSpaceCamera;
-        play.planeDistance = 10;
-        lg.gameplayCanvas = play;
+        // Backdrop, hint and the figure's name.
+        LevelKit.BackdropCanvas(lg, root.transform, BackgroundKind.MintGradient);
+        var play = LevelKit.GameplayCanvas(lg, root.transform);
         var top = new Vector2(0.5f, 1f);
-        SceneUi.Label(play.transform, "Title", "Draw it in one stroke!", 72, SceneUi.C(Palette.Ink), new Vector2(0, -280), new Vector2(1000, 100), top);
-        SceneUi.Label(play.transform, "Hint", "Tap the dots one after another.\nNever go over a line twice.", 44, SceneUi.C(Palette.DarkGrey),
-            new Vector2(0, -385), new Vector2(1000, 130), top, bold: false);
+        LevelKit.Hint(play.transform, "Draw it in one stroke!", detail: "Tap dot after dot, and never draw a line twice", fontSize: 66);
         var pill = SceneUi.Panel(play.transform, "Stage Pill", new Vector2(0, 330), new Vector2(400, 96), SceneUi.C(Palette.Teal), new Vector2(0.5f, 0f), ArtKit.Pill(Palette.Teal));
         pill.color = Color.white;
         lg.txtStage = SceneUi.Label(pill.transform, "Stage", "", 46, SceneUi.C(Palette.White), new Vector2(0, 4), new Vector2(380, 80));
@@ -95,7 +86,7 @@ public static class LevelGame24Template
         pen.transform.SetParent(root.transform, false);
         lg.penHeadTrans = pen.transform;
         lg.penRenderer = pen.AddComponent<SpriteRenderer>();
-        lg.penRenderer.sprite = Art.Pen;
+        lg.penRenderer.sprite = ArtLv24.Pen;
         lg.penRenderer.sortingOrder = 20;
         lg.penRenderer.enabled = false;
 
@@ -103,7 +94,7 @@ public static class LevelGame24Template
         var preview = new GameObject("Line Preview");
         preview.transform.SetParent(root.transform, false);
         lg.linePreviewRenderer = preview.AddComponent<SpriteRenderer>();
-        lg.linePreviewRenderer.sprite = Art.LineGuide;
+        lg.linePreviewRenderer.sprite = ArtLv24.LineGuide;
         lg.linePreviewRenderer.size = new Vector2(LineWidth, 1f);
         lg.linePreviewRenderer.sortingOrder = 4;
         lg.linePreviewRenderer.enabled = false;
@@ -129,7 +120,7 @@ public static class LevelGame24Template
         go.transform.localPosition = new Vector3(0, -0.1f, 0);
         var stage = go.AddComponent<StageLv24>();
         stage.numberLine = f.Lines.Length;
-        stage.lineWinSprite = Art.LineWin;
+        stage.lineWinSprite = ArtLv24.LineWin;
 
         var nodes = new NodeLv24[f.Dots.Length];
         for (int i = 0; i < f.Dots.Length; i++)
@@ -139,12 +130,12 @@ public static class LevelGame24Template
             n.transform.SetParent(go.transform, false);
             n.transform.localPosition = new Vector3(f.Dots[i] * FigureScale, 0);
             var sr = n.AddComponent<SpriteRenderer>();
-            sr.sprite = Art.Dot;
+            sr.sprite = ArtLv24.Dot;
             sr.sortingOrder = 10;
             n.AddComponent<CircleCollider2D>().radius = 0.7f;
             stage.listObjectOC.Add(n.AddComponent<ObjectOnclick>());
             var node = n.AddComponent<NodeLv24>();
-            node.spriteConnect = Art.LineDrawn;
+            node.spriteConnect = ArtLv24.LineDrawn;
             nodes[i] = node;
         }
         for (int i = 0; i < f.Lines.Length; i++)
@@ -153,7 +144,7 @@ public static class LevelGame24Template
             var l = new GameObject($"Line {a}-{b}");
             l.transform.SetParent(go.transform, false);
             var sr = l.AddComponent<SpriteRenderer>();
-            sr.sprite = Art.LineGuide;
+            sr.sprite = ArtLv24.LineGuide;
             sr.drawMode = SpriteDrawMode.Sliced;
             sr.size = new Vector2(LineWidth, 1f);
             sr.sortingOrder = 3;
@@ -166,93 +157,5 @@ public static class LevelGame24Template
             nodes[b].listNodeNeighborLv24.Add(new NodeNeighborLv24 { node = nodes[a], lineConnectRenderer = sr });
         }
         return stage;
-    }
-
-    /// <summary>The level's pictures, painted once.</summary>
-    public static class Art
-    {
-        const int LinePx = 32, LineCap = 16;
-        static readonly SKColor Drawn = Palette.Orange, Won = Palette.Green, Guide = new(0xC9, 0xCF, 0xDB);
-
-        static readonly Lazy<Sprite> dot = new(() => Make("lv24-dot", 112, 112, new Vector2(0.5f, 0.5f), c =>
-        {
-            Painter.SoftShadow(c, 56, 64, 50, 44, 60);
-            Painter.Oval(c, 56, 54, 40, 40, Palette.White, 7, Palette.Ink);
-            using var p = Painter.FillPaint(Palette.Ink);
-            c.DrawCircle(56, 54, 14, p);
-        }));
-        static readonly Lazy<Sprite> guide = new(() => Line("lv24-line-guide", Guide, 14));
-        static readonly Lazy<Sprite> drawn = new(() => Line("lv24-line-drawn", Drawn, LinePx));
-        static readonly Lazy<Sprite> won = new(() => Line("lv24-line-won", Won, LinePx));
-        static readonly Lazy<Sprite> pen = new(() => Make("lv24-pen", 260, 260, new Vector2(0.3f, 0.3f), c =>
-        {
-            // A glowing ring around the dot the pen stands on, and the pencil leaning on it.
-            float cx = 78, cy = 182;
-            using (var glow = Painter.StrokePaint(Palette.WithAlpha(Palette.Yellow, 200), 14)) c.DrawCircle(cx, cy, 62, glow);
-            using (var rim = Painter.StrokePaint(Palette.Orange, 5)) c.DrawCircle(cx, cy, 70, rim);
-            c.Save();
-            c.Translate(cx + 18, cy - 18);
-            c.RotateDegrees(40);
-            // Pointing down to the dot: tip at the origin, body going up.
-            using var wood = new SKPath();
-            wood.MoveTo(0, 0); wood.LineTo(-18, -40); wood.LineTo(18, -40); wood.Close();
-            Painter.Shape(c, wood, Palette.Skin, 4, Palette.Ink, highlight: false);
-            using (var lead = Painter.FillPaint(Palette.Ink))
-            {
-                using var t = new SKPath(); t.MoveTo(0, 0); t.LineTo(-6, -13); t.LineTo(6, -13); t.Close();
-                c.DrawPath(t, lead);
-            }
-            Painter.RoundRect(c, new SKRect(-18, -150, 18, -40), 4, Palette.Yellow, 4, Palette.Ink);
-            Painter.RoundRect(c, new SKRect(-18, -166, 18, -150), 2, Palette.Grey, 4, Palette.Ink);
-            Painter.RoundRect(c, new SKRect(-18, -192, 18, -166), 8, Palette.Pink, 4, Palette.Ink);
-            c.Restore();
-        }));
-        static readonly Lazy<Sprite> thumb = new(() => Make("lv24-thumbnail", 256, 256, new Vector2(0.5f, 0.5f), c =>
-        {
-            Painter.RoundRect(c, new SKRect(6, 6, 250, 250), 40, Palette.Lighter(Palette.Teal, 0.55f), 6, Palette.Darker(Palette.Teal, 0.3f));
-            var pts = new SKPoint[] { new(70, 200), new(186, 200), new(186, 112), new(70, 112), new(128, 52) };
-            (int, int)[] lines = { (0, 1), (1, 2), (2, 3), (3, 0), (0, 2), (1, 3), (2, 4), (4, 3) };
-            for (int i = 0; i < lines.Length; i++)
-            {
-                var (a, b) = lines[i];
-                using var s = Painter.StrokePaint(i < 5 ? Drawn : Guide, i < 5 ? 12 : 7);
-                c.DrawLine(pts[a], pts[b], s);
-            }
-            foreach (var p in pts) Painter.Oval(c, p.X, p.Y, 15, 15, Palette.White, 4, Palette.Ink);
-        }));
-
-        public static Sprite Dot => dot.Value;
-        public static Sprite LineGuide => guide.Value;
-        public static Sprite LineDrawn => drawn.Value;
-        public static Sprite LineWin => won.Value;
-        public static Sprite Pen => pen.Value;
-        public static Sprite Thumbnail => thumb.Value;
-
-        // A vertical rounded bar, stretched along its length only (the caps are the slice borders).
-        static Sprite Line(string name, SKColor color, int thickness)
-        {
-            int w = LinePx, h = LineCap * 2 + 8;
-            float x0 = (w - thickness) / 2f;
-            var tex = Painter.Paint(w, h, c =>
-            {
-                var r = new SKRect(x0, 1, x0 + thickness, h - 1);
-                using var f = Painter.FillPaint(color);
-                c.DrawRoundRect(r, thickness / 2f, thickness / 2f, f);
-                if (thickness >= LinePx)
-                {
-                    using var o = Painter.StrokePaint(Palette.Darker(color, 0.3f), 3);
-                    c.DrawRoundRect(new SKRect(r.Left + 1.5f, r.Top + 1.5f, r.Right - 1.5f, r.Bottom - 1.5f), thickness / 2f, thickness / 2f, o);
-                }
-            }, name);
-            tex.filterMode = FilterMode.Bilinear;
-            return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit, new Vector4(0, LineCap, 0, LineCap)) { name = name };
-        }
-
-        static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-        {
-            var tex = Painter.Paint(w, h, draw, name);
-            tex.filterMode = FilterMode.Bilinear;
-            return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-        }
     }
 }

@@ -10,10 +10,12 @@ namespace Zingaloop.Game.Levels;
 /// 7.6 and the ad slot y below -7.4. The knife slides over the middle 3 units of a 4-unit apple, so
 /// every cut lands on the fruit, and a fair player hits the middle about one try in three.
 /// </summary>
-public static class TemplateLv43
+public sealed partial class LevelGame43
 {
+    public const int LevelId = 43;
     public const string Name = "LevelGame43";
     public const string Path = "LevelGames/" + Name;
+    public static Sprite Thumbnail => ArtLv43.Thumbnail;
     public const string Title = "Cut It in Half";
 
     public static readonly Vector3 FruitPosition = new(0f, -1.6f, 0f);
@@ -24,13 +26,13 @@ public static class TemplateLv43
     public static readonly Prefab Template = new(Name, root =>
     {
         var lg = root.AddComponent<LevelGame43>();
-        lg.level = 43;
+        lg.level = LevelId;
         lg.nameGame = Title;
-        lg.thumnailSprite = ArtLv43.Thumbnail;
+        lg.thumnailSprite = Thumbnail;
         lg.yKnifeWin = FruitPosition.Y - 1.75f;
         lg.knifeSpeed = 0.45f;
         lg.spacingAfterCut = 0.6f;
-        lg.spacingAfterRotate = 1.6f;
+        lg.spacingAfterRotate = 3.6f;
         lg.textVerticalOffset = 40f;
         lg.tapSound = new AudioClipPlus(SoundKit.Cut);
 
@@ -38,8 +40,7 @@ public static class TemplateLv43
         world.transform.SetParent(root.transform, false);
         lg.gameTrans = world.transform;
 
-        var backdrop = LevelKit.Sprite(world.transform, "Backdrop", ArtKit.Background(BackgroundKind.Kitchen), new Vector3(0, 0, 5), -100);
-        backdrop.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
+        LevelKit.Backdrop(world.transform, BackgroundKind.Kitchen);
         LevelKit.Sprite(world.transform, "Board", ArtLv43.Board, FruitPosition + new Vector3(0, -1.75f, 0), 1);
 
         var fruit = LevelKit.Sprite(world.transform, "Fruit", ArtLv43.Fruit, FruitPosition, 2);
@@ -73,18 +74,12 @@ public static class TemplateLv43
         lg.handAction = hand;
 
         // The words: goal and hint at the top, the percentages over the halves, the score falling in.
-        var canvas = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root.transform);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.planeDistance = 10;
-        lg.gameplayCanvas = canvas;
-        var top = new Vector2(0.5f, 1f);
-        // The kitchen window behind the goal is bright: both lines sit on one dark translucent pill.
-        var pill = SceneUi.Panel(canvas.transform, "Goal Pill", new Vector2(0, -316), new Vector2(1010, 168), SceneUi.C(Palette.WithAlpha(Palette.Ink, 185)), top);
-        lg.goalPanel = pill.gameObject;
-        var goal = SceneUi.Label(pill.transform, "Goal", "Cut the apple exactly in half!", 66, SceneUi.C(Palette.White), new Vector2(0, 34), new Vector2(980, 90));
-        goal.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
-        var hint = SceneUi.Label(goal.transform, "Goal Hint", "Tap anywhere to drop the knife - 945 points wins", 42, SceneUi.C(Palette.Cream), new Vector2(0, -72), new Vector2(980, 60), bold: false);
+        var canvas = LevelKit.GameplayCanvas(lg, root.transform);
+        // The kitchen window behind the goal is bright: both lines sit on a dark pill.
+        var goal = LevelKit.Hint(canvas.transform, "Cut the apple exactly in half!", PillStyle.Dark,
+            "Tap anywhere to drop the knife - 945 points wins", yFromTop: -316f + 36f, fontSize: 66);
         lg.goalTxt = goal;
+        lg.goalPanel = goal.transform.parent.gameObject;
 
         lg.leftTxt = Percent(canvas.transform, "Left Percent");
         lg.rightTxt = Percent(canvas.transform, "Right Percent");
@@ -94,10 +89,10 @@ public static class TemplateLv43
         lg.scoreTxt.gameObject.SetActive(false);
     });
 
+    // Over the halves once they have turned; drawn above the world so the knife or a half never covers it.
     static Text Percent(Transform canvas, string name)
     {
-        var t = SceneUi.Label(canvas, name, "0%", 76, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(360, 110));
-        t.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        var t = LevelKit.LabelOver(canvas, null, name, "0%", 76, Palette.White);
         t.gameObject.SetActive(false);
         return t;
     }

@@ -1,0 +1,180 @@
+using System.Numerics;
+using SkiaSharp;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
+using Zingaloop.Game.Content.Scenes;
+
+namespace Zingaloop.Game.Levels;
+
+/// <summary>How a hint pill reads over its scene.</summary>
+public enum PillStyle
+{
+    /// <summary>A light pill with dark text, for mid and dark scenes.</summary>
+    Light,
+    /// <summary>A dark translucent pill with white text, for bright scenes (a sunny window, snow).</summary>
+    Dark,
+}
+
+/// <summary>
+/// Small pieces every level template is built from: world sprites, the backdrop, the gameplay canvas
+/// with its hint pill, the countdown, labels over world objects, lose zones, painted catalogue
+/// thumbnails and the sound call. <see cref="TextureCut"/>, <see cref="StagePlay"/>,
+/// <see cref="Countdown"/>, <see cref="WorldLabel"/> and <see cref="LoseZone"/> complete it. The game scene's camera shows 10.8 x 19.2
+/// world units (100 pixels of the 1080x1920 layout per unit); the top bar covers y above 7.6 and the
+/// native ad slot y below -7.4, so play happens between.
+/// </summary>
+public static class LevelKit
+{
+    /// <summary>Layer of the objects a level's pointer controllers query.</summary>
+    public const int PlayLayer = 8;
+    public const int PlayMask = 1 << PlayLayer;
+
+    /// <summary>Top and bottom of the free play area, in world units.</summary>
+    public const float PlayTop = 7.6f, PlayBottom = -7.4f;
+
+    /// <summary>A sprite object under <paramref name="parent"/> at a local position.</summary>
+    public static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 localPos, int order = 0)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        var sr = go.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.sortingOrder = order;
+        return sr;
+    }
+
+    /// <summary>A full-screen picture behind everything; a little oversized so taller screens stay covered.</summary>
+    public static SpriteRenderer Backdrop(Transform parent, BackgroundKind kind)
+    {
+        var sr = Sprite(parent, "Backdrop", ArtKit.Background(kind), new Vector3(0, 0, 5), -100);
+        sr.transform.localScale = new Vector3(1.2f, 1.2f, 1);
+        return sr;
+    }
+
+    /// <summary>
+    /// The backdrop as the level's background canvas, behind the world and the gameplay canvas; for
+    /// levels whose world is drawn over a flat picture that must fill any screen shape exactly.
+    /// </summary>
+    public static Canvas BackdropCanvas(LevelGame lg, Transform root, BackgroundKind kind)
+    {
+        var bg = SceneUi.OverlayCanvas("BG Canvas", 0, root);
+        bg.renderMode = RenderMode.ScreenSpaceCamera;
+        bg.planeDistance = 20;
+        var picture = SceneUi.Fill(bg.transform, "Backdrop", Color.white);
+        picture.sprite = ArtKit.Background(kind);
+        picture.raycastTarget = false;
+        lg.bgCanvas = bg;
+        return bg;
+    }
+
+    /// <summary>The level's gameplay canvas (drawn by the main camera, above the world); set as the level's canvas.</summary>
+    public static Canvas GameplayCanvas(LevelGame lg, Transform root)
+    {
+        var canvas = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root);
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.planeDistance = 10;
+        lg.gameplayCanvas = canvas;
+        return canvas;
+    }
+
+    /// <summary>
+    /// One line telling a stranger what to do, on a pill just under the top bar; an optional smaller
+    /// second line under it. The pill is the returned label's parent (hide it to hide both lines).
+    /// </summary>
+    public static Text Hint(Transform canvas, string text, PillStyle style = PillStyle.Light, string detail = null,
+        float yFromTop = -262f, int fontSize = 50)
+    {
+        var top = new Vector2(0.5f, 1f);
+        bool dark = style == PillStyle.Dark;
+        float height = detail == null ? 96f : 168f;
+        var pillColor = dark ? Palette.WithAlpha(Palette.Ink, 185) : Palette.WithAlpha(Palette.White, 215);
+        var pill = SceneUi.Panel(canvas, "Hint Pill", new Vector2(0, yFromTop - (height - 96f) / 2f), new Vector2(1000, height), SceneUi.C(pillColor), top);
+        var label = SceneUi.Label(pill.transform, "Hint", text, fontSize, SceneUi.C(dark ? Palette.White : Palette.Ink),
+            new Vector2(0, detail == null ? 0 : 34), new Vector2(970, 90));
+        if (detail != null)
+            SceneUi.Label(pill.transform, "Hint Detail", detail, Math.Max(30, fontSize * 3 / 5), SceneUi.C(dark ? Palette.Cream : Palette.Ink),
+                new Vector2(0, -40), new Vector2(970, 60), bold: false);
+        return label;
+    }
+
+    /// <summary>
+    /// A countdown bar with its "00:00" clock, centred <paramref name="yFromTop"/> below the top of the
+    /// canvas; call <see cref="Countdown.Begin"/> to start it. It stops when the level ends.
+    /// </summary>
+    public static Countdown CountdownBar(LevelGame lg, Transform canvas, float yFromTop = -380f, SKColor? fill = null)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var back = SceneUi.Panel(canvas, "Countdown", new Vector2(-70, yFromTop), new Vector2(760, 44), SceneUi.C(Palette.WithAlpha(Palette.Ink, 150)), top);
+        var bar = SceneUi.Panel(back.transform, "Countdown Fill", Vector2.Zero, new Vector2(744, 30), SceneUi.C(fill ?? Palette.Green));
+        bar.sprite = null;
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 70), top);
+        clock.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        var cd = back.gameObject.AddComponent<Countdown>();
+        cd.bar = bar;
+        cd.clock = clock;
+        cd.level = lg;
+        return cd;
+    }
+
+    /// <summary>A label on the gameplay canvas that follows a world object and draws above every world sprite.</summary>
+    public static Text LabelOver(Transform canvas, Transform target, string name, string text, int fontSize, SKColor color,
+        Vector3 worldOffset = default, Vector2 canvasOffset = default, Vector2? size = null)
+    {
+        var layer = canvas.Find("World Labels");
+        if (layer == null)
+        {
+            var go = SceneUi.Stretch(canvas, "World Labels").gameObject;
+            var c = go.AddComponent<Canvas>();
+            c.overrideSorting = true;
+            c.sortingOrder = WorldLabel.LabelOrder;
+            layer = go.transform;
+        }
+        var label = SceneUi.Label(layer, name, text, fontSize, SceneUi.C(color), Vector2.Zero, size ?? new Vector2(360, 110));
+        label.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
+        var follow = label.gameObject.AddComponent<WorldLabel>();
+        follow.target = target;
+        follow.worldOffset = worldOffset;
+        follow.canvasOffset = canvasOffset;
+        return label;
+    }
+
+    /// <summary>A 2D trigger box (world units) that loses the level when a watched object enters it.</summary>
+    public static LoseZone AddLoseZone(LevelGame lg, Transform parent, Vector3 localPos, Vector2 size, int layers = ~0)
+    {
+        var go = new GameObject("Lose Zone");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.isTrigger = true;
+        var zone = go.AddComponent<LoseZone>();
+        zone.level = lg;
+        zone.layers = layers;
+        return zone;
+    }
+
+    /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
+    public static Lazy<Sprite> Thumbnail(string name, SKColor background, Action<SKCanvas, float> paint) => new(() =>
+    {
+        const int size = 320;
+        var tex = Painter.Paint(size, size, c =>
+        {
+            using (var bg = Painter.FillPaint(background)) c.DrawRoundRect(new SKRect(0, 0, size, size), 36, 36, bg);
+            paint(c, size);
+        }, "thumb-" + name);
+        tex.filterMode = FilterMode.Bilinear;
+        var s = Engine.Sprite.Create(tex, ArtKit.PixelsPerUnit);
+        s.name = tex.name;
+        return s;
+    });
+
+    /// <summary>Plays a sound through the sound manager when there is one (tests and tools may run without).</summary>
+    public static void Play(AudioClipPlus clip)
+    {
+        if (clip?.audioClip == null) return;
+        if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
+    }
+}
