@@ -46,7 +46,7 @@ public class Level03Tests
             Assert.Equal(i < 3, lg.handMove.enabled);
             Assert.False(f.WinShown);
         }
-        Assert.Equal("cheer", lg.watcher.Anim.AnimationName);
+        Assert.Equal(Zingaloop.Game.Content.Characters.Anim.Happy, lg.watcher.Anim.AnimationName);
         f.T.StepSeconds(lg.winDelay + 0.1f);
         Assert.True(f.WinShown);
 

@@ -59,13 +59,13 @@ public sealed partial class LevelGame3
 
         LevelKit.Backdrop(root.transform, BackgroundKind.MintGradient);
 
-        var kid = SkeletonAnimation.Spawn(Person.Data, "idle", true, root.transform, "Child");
-        kid.transform.localPosition = new Vector3(0, BoxY + 0.4f, 0);
-        kid.transform.localScale = new Vector3(2.1f, 2.1f, 1);
+        var kid = SkeletonAnimation.Spawn(Child.Data, Anim.Idle, true, root.transform, "Child");
+        kid.transform.localPosition = new Vector3(0, BoxY + 1.1f, 0);
+        kid.transform.localScale = new Vector3(2.6f, 2.6f, 1);
         kid.sortingOrder = -20;
         lg.watcher = kid.gameObject.AddComponent<SpineBase>();
         lg.watcher.animmation = kid;
-        lg.watcher.idleAnimNames = new[] { "idle" };
+        lg.watcher.idleAnimNames = new[] { Anim.Idle };
 
         LevelKit.Sprite(root.transform, "Sorter Box", ArtLv3.Box, new Vector3(0, BoxY, 1), -10);
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content.Characters;
 
 namespace Zingaloop.Game.Levels;
 
@@ -97,7 +98,7 @@ public sealed partial class LevelGame3 : LevelGame
 
     IEnumerator Cheer()
     {
-        if (watcher.IsAlive()) watcher.SetAnim(0, "cheer", true);
+        if (watcher.IsAlive()) watcher.SetAnim(0, Anim.Happy, true);
         yield return new WaitForSeconds(winDelay);
         OnWinLevel();
     }
