@@ -35,6 +35,8 @@ public static class Catalogue
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
+        // Order: the plug before the remote.
+        new(LevelGame5.LevelId, LevelGame5.Name, LevelGame5.Title, () => LevelGame5.Thumbnail, LevelGame5.Register),
         // Build: a robot from its parts, body first.
         new(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, () => LevelGame14.Thumbnail, LevelGame14.Register),
         // Plan: a figure in one stroke.
