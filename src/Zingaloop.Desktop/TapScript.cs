@@ -12,24 +12,25 @@ namespace Zingaloop.Desktop;
 public sealed class TapScript : IInputSource
 {
     const int HeldFrames = 3;
-    /// <summary>A drag slides for this long, then rests a moment on its end before letting go.</summary>
-    const double SlideSeconds = 0.8, RestSeconds = 0.25;
+    /// <summary>A drag slides for 0.8 s, then rests on its end (a quarter second unless told) before letting go.</summary>
+    const double SlideSeconds = 0.8;
+    public const double DefaultRest = 0.25;
     readonly IInputSource inner;
-    readonly List<(float x1, float y1, float x2, float y2, double at, bool drag)> gestures;
+    readonly List<(float x1, float y1, float x2, float y2, double at, double rest, bool drag)> gestures;
     readonly Func<int> windowHeight;
     readonly Stopwatch clock = Stopwatch.StartNew();
     int next, held = -1;
     double started;
 
     public TapScript(IInputSource inner, IEnumerable<(float x, float y, double at)> taps, Func<int> windowHeight)
-        : this(inner, taps, Array.Empty<(float, float, float, float, double)>(), windowHeight) { }
+        : this(inner, taps, Array.Empty<(float, float, float, float, double, double)>(), windowHeight) { }
 
     public TapScript(IInputSource inner, IEnumerable<(float x, float y, double at)> taps,
-        IEnumerable<(float x1, float y1, float x2, float y2, double at)> drags, Func<int> windowHeight)
+        IEnumerable<(float x1, float y1, float x2, float y2, double at, double rest)> drags, Func<int> windowHeight)
     {
         this.inner = inner;
-        gestures = taps.Select(t => (t.x, t.y, t.x, t.y, t.at, false))
-            .Concat(drags.Select(d => (d.x1, d.y1, d.x2, d.y2, d.at, true)))
+        gestures = taps.Select(t => (t.x, t.y, t.x, t.y, t.at, 0.0, false))
+            .Concat(drags.Select(d => (d.x1, d.y1, d.x2, d.y2, d.at, d.rest, true)))
             .OrderBy(g => g.Item5).ToList();
         this.windowHeight = windowHeight;
     }
@@ -45,7 +46,7 @@ public sealed class TapScript : IInputSource
         raw.HasPointer = true;
         // The engine's pointer counts from the bottom-left; gestures are given from the top-left, as in a picture.
         raw.MousePosition = new Vector2(g.x1 + (g.x2 - g.x1) * t, windowHeight() - (g.y1 + (g.y2 - g.y1) * t));
-        bool done = g.drag ? now - started >= SlideSeconds + RestSeconds : held >= HeldFrames;
+        bool done = g.drag ? now - started >= SlideSeconds + g.rest : held >= HeldFrames;
         raw.LeftButton = !done;
         held++;
         if (done) { held = -1; next++; }
