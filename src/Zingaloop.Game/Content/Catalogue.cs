@@ -39,6 +39,8 @@ public static class Catalogue
         new(LevelGame5.LevelId, LevelGame5.Name, LevelGame5.Title, () => LevelGame5.Thumbnail, LevelGame5.Register),
         // Build: a robot from its parts, body first.
         new(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, () => LevelGame14.Thumbnail, LevelGame14.Register),
+        // Steps: strike, carry, hold still.
+        new(LevelGame8.LevelId, LevelGame8.Name, LevelGame8.Title, () => LevelGame8.Thumbnail, LevelGame8.Register),
         // Plan: a figure in one stroke.
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
         // Act: keep the chick flying by tap or by voice.
