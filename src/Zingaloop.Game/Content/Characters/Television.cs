@@ -6,14 +6,14 @@ using static Zingaloop.Game.Content.Characters.CharacterKit;
 namespace Zingaloop.Game.Content.Characters;
 
 /// <summary>
-/// An old television on little legs. "off" shows the dark screen; "turn_on" flicks the picture open
+/// An old television on little legs. "off" shows the dark screen; "poweron" flicks the picture open
 /// from a line (event "power" as it starts); "idle" runs the show: a little sun bouncing over the
 /// hills (event "boing" on each landing). The origin is the middle of its feet; about 4.6 x 4.4 units.
 /// </summary>
 public static class Television
 {
-    public static readonly string[] Animations = { "off", "turn_on", "idle" };
-    public const string Off = "off", TurnOn = "turn_on", Idle = "idle";
+    public static readonly string[] Animations = { Off, TurnOn, Idle };
+    public const string Off = "off", TurnOn = "poweron", Idle = "idle";
     public const string PowerEvent = "power", BoingEvent = "boing";
 
     /// <summary>Height of the middle of the screen above the origin.</summary>
