@@ -156,6 +156,20 @@ public static class LevelKit
         return zone;
     }
 
+    /// <summary>
+    /// A level's own picture, painted once on first use: <paramref name="width"/> x
+    /// <paramref name="height"/> pixels of the 1080x1920 layout (100 a world unit), smoothed, with its
+    /// pivot (normalised, y up; the middle when not given).
+    /// </summary>
+    public static Lazy<Sprite> Painted(string name, int width, int height, Action<SKCanvas> paint, Vector2? pivot = null) => new(() =>
+    {
+        var tex = Painter.Paint(width, height, paint, name);
+        tex.filterMode = FilterMode.Bilinear;
+        var s = new Engine.Sprite(tex, new Rect(0, 0, width, height), pivot ?? new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit);
+        s.name = name;
+        return s;
+    });
+
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
     public static Lazy<Sprite> Thumbnail(string name, SKColor background, Action<SKCanvas, float> paint) => new(() =>
     {
