@@ -17,25 +17,17 @@ public static class ArtLv3
 
     public static SKColor ColorOf(Shape s) => Colors[(int)s];
 
-    static readonly Lazy<Sprite>[] pieces = Enumerable.Range(0, 4).Select(i => new Lazy<Sprite>(() =>
-        Make(Painter.Paint(PiecePixels + 24, PiecePixels + 24, c => PaintPiece(c, (Shape)i), "lv3-piece-" + (Shape)i)))).ToArray();
-    static readonly Lazy<Sprite>[] holes = Enumerable.Range(0, 4).Select(i => new Lazy<Sprite>(() =>
-        Make(Painter.Paint(PiecePixels + 24, PiecePixels + 24, c => PaintHole(c, (Shape)i), "lv3-hole-" + (Shape)i)))).ToArray();
-    static readonly Lazy<Sprite> box = new(() => Make(Painter.Paint(1000, 420, PaintBox, "lv3-box")));
+    static readonly Lazy<Sprite>[] pieces = Enumerable.Range(0, 4).Select(i =>
+        LevelKit.Painted("lv3-piece-" + (Shape)i, PiecePixels + 24, PiecePixels + 24, c => PaintPiece(c, (Shape)i))).ToArray();
+    static readonly Lazy<Sprite>[] holes = Enumerable.Range(0, 4).Select(i =>
+        LevelKit.Painted("lv3-hole-" + (Shape)i, PiecePixels + 24, PiecePixels + 24, c => PaintHole(c, (Shape)i))).ToArray();
+    static readonly Lazy<Sprite> box = LevelKit.Painted("lv3-box", 1000, 420, PaintBox);
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame3", Palette.Lighter(Palette.Sky, 0.55f), PaintThumbnail);
 
     public static Sprite Piece(Shape s) => pieces[(int)s].Value;
     public static Sprite Hole(Shape s) => holes[(int)s].Value;
     public static Sprite Box => box.Value;
     public static Sprite Thumbnail => thumbnail.Value;
-
-    static Sprite Make(Texture tex)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = Sprite.Create(tex, ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
 
     /// <summary>The outline of a shape centred at (cx, cy), <paramref name="r"/> its half-size.</summary>
     public static SKPath Outline(Shape s, float cx, float cy, float r)

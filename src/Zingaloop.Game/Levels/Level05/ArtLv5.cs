@@ -11,12 +11,12 @@ public static class ArtLv5
 {
     static readonly SKColor Wall = new(0xFF, 0xE3, 0xB8), Floor = new(0xC9, 0x8A, 0x58), Plastic = new(0x3E, 0x44, 0x52);
 
-    static readonly Lazy<Sprite> room = new(() => Make(Painter.Paint(1080, 2200, PaintRoom, "lv5-room"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> socket = new(() => Make(Painter.Paint(170, 210, PaintSocket, "lv5-socket"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> plug = new(() => Make(Painter.Paint(120, 120, PaintPlugBody, "lv5-plug"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> prongs = new(() => Make(Painter.Paint(90, 70, PaintProngs, "lv5-prongs"), new Vector2(0.5f, 0f)));
-    static readonly Lazy<Sprite> remote = new(() => Make(Painter.Paint(170, 330, PaintRemote, "lv5-remote"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> button = new(() => Make(Painter.Paint(100, 100, PaintButton, "lv5-button"), new Vector2(0.5f, 0.5f)));
+    static readonly Lazy<Sprite> room = LevelKit.Painted("lv5-room", 1080, 2200, PaintRoom);
+    static readonly Lazy<Sprite> socket = LevelKit.Painted("lv5-socket", 170, 210, PaintSocket);
+    static readonly Lazy<Sprite> plug = LevelKit.Painted("lv5-plug", 120, 120, PaintPlugBody);
+    static readonly Lazy<Sprite> prongs = LevelKit.Painted("lv5-prongs", 90, 70, PaintProngs, new Vector2(0.5f, 0f));
+    static readonly Lazy<Sprite> remote = LevelKit.Painted("lv5-remote", 170, 330, PaintRemote);
+    static readonly Lazy<Sprite> button = LevelKit.Painted("lv5-button", 100, 100, PaintButton);
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame5", Palette.Lighter(Palette.Yellow, 0.5f), PaintThumbnail);
 
     public static Sprite Room => room.Value;
@@ -30,14 +30,6 @@ public static class ArtLv5
 
     /// <summary>Where the floor meets the wall, in world units from the room's middle.</summary>
     public const float FloorLine = -1.8f;
-
-    static Sprite Make(Texture tex, Vector2 pivot)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), pivot, ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
 
     static void PaintRoom(SKCanvas c)
     {

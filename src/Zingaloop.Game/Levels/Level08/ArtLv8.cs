@@ -9,11 +9,11 @@ namespace Zingaloop.Game.Levels;
 /// <summary>The match, its flame, the matchbox with its striker, the bowl's fire, the warm glow and the thumbnail.</summary>
 public static class ArtLv8
 {
-    static readonly Lazy<Sprite> match = new(() => Make(Painter.Paint(80, 300, PaintMatch, "lv8-match"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> flame = new(() => Make(Painter.Paint(110, 160, c => PaintFlame(c, 110, 160), "lv8-flame"), new Vector2(0.5f, 0.15f)));
-    static readonly Lazy<Sprite> bowlFire = new(() => Make(Painter.Paint(200, 260, c => PaintFlame(c, 200, 260), "lv8-bowl-fire"), new Vector2(0.5f, 0.1f)));
-    static readonly Lazy<Sprite> box = new(() => Make(Painter.Paint(300, 200, PaintBox, "lv8-matchbox"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> glow = new(() => Make(Painter.Paint(600, 600, PaintGlow, "lv8-glow"), new Vector2(0.5f, 0.5f)));
+    static readonly Lazy<Sprite> match = LevelKit.Painted("lv8-match", 80, 300, PaintMatch);
+    static readonly Lazy<Sprite> flame = LevelKit.Painted("lv8-flame", 110, 160, c => PaintFlame(c, 110, 160), new Vector2(0.5f, 0.15f));
+    static readonly Lazy<Sprite> bowlFire = LevelKit.Painted("lv8-bowl-fire", 200, 260, c => PaintFlame(c, 200, 260), new Vector2(0.5f, 0.1f));
+    static readonly Lazy<Sprite> box = LevelKit.Painted("lv8-matchbox", 300, 200, PaintBox);
+    static readonly Lazy<Sprite> glow = LevelKit.Painted("lv8-glow", 600, 600, PaintGlow);
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame8", new SKColor(0x2C, 0x2A, 0x52), PaintThumbnail);
 
     /// <summary>The match stick, head up; its pivot is its middle.</summary>
@@ -25,14 +25,6 @@ public static class ArtLv8
     public static Sprite Matchbox => box.Value;
     public static Sprite Glow => glow.Value;
     public static Sprite Thumbnail => thumbnail.Value;
-
-    static Sprite Make(Texture tex, Vector2 pivot)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), pivot, ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
 
     static void PaintMatch(SKCanvas c)
     {

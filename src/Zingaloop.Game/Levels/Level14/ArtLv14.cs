@@ -10,27 +10,12 @@ public static class ArtLv14
 {
     public const int StandWidth = 320, StandHeight = 290;
 
-    static readonly Lazy<Sprite> stand = new(() =>
-    {
-        var tex = Painter.Paint(StandWidth, StandHeight, PaintStand, "lv14-stand");
-        tex.filterMode = FilterMode.Bilinear;
-        // Pivot on the bottom edge: the body stands 2.8 units above it.
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new System.Numerics.Vector2(0.5f, 10f / StandHeight), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    });
+    // Pivot on the bottom edge of the plinth: the body stands 2.8 units above it.
+    static readonly Lazy<Sprite> stand = LevelKit.Painted("lv14-stand", StandWidth, StandHeight, PaintStand, new System.Numerics.Vector2(0.5f, 10f / StandHeight));
 
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame14", Palette.Lighter(Palette.Orange, 0.6f), PaintThumbnail);
 
-    static readonly Lazy<Sprite> blueprint = new(() =>
-    {
-        const int w = 440, h = 600;
-        var tex = Painter.Paint(w, h, PaintBlueprint, "lv14-blueprint");
-        tex.filterMode = FilterMode.Bilinear;
-        var s = Sprite.Create(tex, ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    });
+    static readonly Lazy<Sprite> blueprint = LevelKit.Painted("lv14-blueprint", 440, 600, PaintBlueprint);
 
     public static Sprite Stand => stand.Value;
     /// <summary>A pinned-up plan of the finished robot: where each part goes.</summary>
