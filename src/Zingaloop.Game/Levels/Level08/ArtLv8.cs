@@ -82,7 +82,7 @@ public static class ArtLv8
 
     static void PaintThumbnail(SKCanvas c, float size)
     {
-        c.Save(); c.Translate(40, 30); c.Scale(1.2f); PaintGlow(c); c.Restore();
+        c.Save(); c.Translate(40, -70); c.Scale(0.5f); PaintGlow(c); c.Restore(); // the glow round the flame
         c.Save(); c.Translate(30, 200); c.Scale(0.5f); PaintBox(c); c.Restore();
         c.Save(); c.Translate(180, 70); c.RotateDegrees(25); c.Scale(0.7f); PaintMatch(c); c.Restore();
         c.Save(); c.Translate(150, 10); c.Scale(0.7f); PaintFlame(c, 110, 160); c.Restore();
