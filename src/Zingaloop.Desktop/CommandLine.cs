@@ -17,8 +17,16 @@ public sealed class CommandLine
     public int? Seed;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public string Scene = DefaultScene;
+    /// <summary>Print the frame-rate figures at exit.</summary>
+    public bool Stats;
+    /// <summary>4x multisampling of the window.</summary>
+    public bool Msaa;
     /// <summary>A level to open straight away, by its number or catalogue name (as if picked in the level menu); "list" prints the catalogue.</summary>
     public string Level;
+    /// <summary>A folder for a picture of every catalogue level and their contact sheet (index.png).</summary>
+    public string Gallery;
+    /// <summary>Seconds each level plays before its picture in a gallery run.</summary>
+    public const double DefaultGallerySeconds = 3;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
     /// <summary>Scripted drags: from and to (window pixels from the top-left) and the time of the press.</summary>
@@ -36,6 +44,9 @@ public sealed class CommandLine
           --level LEVEL       open a level directly, as if picked in the level menu, by its
                               number or catalogue name (43 or LevelGame43); --level list
                               prints the catalogue (number, name, title) and exits
+          --gallery DIR       play every catalogue level a few seconds (--seconds, default 3) in one
+                              window run; write DIR/LevelGameNN.png for each and DIR/index.png,
+                              a contact sheet with their numbers and titles
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
           --drag X,Y:X2,Y2@S[+H]  press at X,Y S seconds in, slide to X2,Y2 over 0.8 s, rest H s
@@ -48,6 +59,11 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the window after --frames or --seconds, then exit
           --frames N          run N frames (default 30 with --screenshot), then exit
           --seconds S         run S seconds, then exit
+          --stats             at exit, print frames, mean frames per second, the worst second,
+                              the 99th percentile frame time, peak memory and time to first frame
+                              (F3 in the window shows the same figures live)
+          --msaa on|off       4x multisampled edges (default: off; the art is drawn with soft
+                              edges already, and multisampling costs frames on slow graphics)
           --set KEY=VALUE     override a setting (repeatable); the settings are listed below
           --consent A         consent answer to simulate: accept, decline or ask (shorthand for --set consent=A)
           --offline           pretend the network is unreachable (--set offline=true)
@@ -65,13 +81,16 @@ public sealed class CommandLine
     static string SettingsHelp()
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var (key, def, help) in Zingaloop.Game.GameSettings.Known)
+        foreach (var setting in Zingaloop.Game.GameSettings.Known)
         {
+            var (key, def, help) = setting;
             // Keys and consent strings are not printed, only whether one is built in.
             string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
                 : def.Length > 40 ? def[..37] + "..." : def;
             sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
-              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
+              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
+            if (setting.IsNumber) sb.Append(", from ").Append(setting.Range);
+            sb.Append('\n');
         }
         return sb.ToString();
     }
@@ -142,6 +161,11 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(o.Level)) { error = "--level needs a level number or name (for example 22 or LevelGame22), or list"; return null; }
                     o.Scene = "Game";
                     break;
+                case "--gallery":
+                    o.Gallery = Next();
+                    if (string.IsNullOrWhiteSpace(o.Gallery)) { error = "--gallery needs a folder"; return null; }
+                    o.Scene = "Game";
+                    break;
                 case "--tap":
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
@@ -165,6 +189,17 @@ public sealed class CommandLine
                     string v = Next()?.Trim().ToLowerInvariant();
                     if (Array.IndexOf(ConsentAnswers, v) < 0) { error = "--consent needs accept, decline or ask"; return null; }
                     o.Settings["consent"] = v;
+                    break;
+                }
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--msaa":
+                {
+                    string v = Next()?.Trim().ToLowerInvariant();
+                    if (v is "on" or "4" or "true") o.Msaa = true;
+                    else if (v is "off" or "0" or "false") o.Msaa = false;
+                    else { error = "--msaa needs on or off"; return null; }
                     break;
                 }
                 case "--offline":
@@ -191,14 +226,15 @@ public sealed class CommandLine
             }
         }
         if (o.Frames != null && o.Seconds != null) { error = "give --frames or --seconds, not both"; return null; }
+        if (o.Gallery != null && (o.Screenshot != null || o.Level != null || o.Frames != null))
+        { error = "--gallery takes every level itself: leave out --screenshot, --level and --frames"; return null; }
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null) o.Frames = DefaultScreenshotFrames;
         return o;
     }
 
     static bool IsKnownSetting(string key)
     {
-        foreach (var (k, _, _) in Zingaloop.Game.GameSettings.Known) if (k == key) return true;
-        return false;
+        return Zingaloop.Game.GameSettings.TryFind(key, out _);
     }
 
     public static bool TryParseTap(string text, out (float x, float y, double at) tap)

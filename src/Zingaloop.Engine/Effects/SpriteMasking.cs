@@ -250,7 +250,7 @@ internal static class SpriteMasking
         long key = KeyOf(sr, maskCount, inside);
         if (cache.texture == null || cache.texture.width != w || cache.texture.height != h)
         {
-            cache.texture = new Texture(w, h, src.name + " (masked)");
+            cache.texture = new Texture(w, h, src.name + " (masked)") { isReadable = true }; // redrawn in place
             cache.key = ~key;
         }
         var tex = cache.texture;

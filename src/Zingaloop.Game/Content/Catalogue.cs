@@ -35,6 +35,8 @@ public static class Catalogue
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
+        // Act: tap fast to hammer a nail in against the clock.
+        new(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, () => LevelGame21.Thumbnail, LevelGame21.Register),
         // Order: the plug before the remote.
         new(LevelGame5.LevelId, LevelGame5.Name, LevelGame5.Title, () => LevelGame5.Thumbnail, LevelGame5.Register),
         // Build: a robot from its parts, body first.
@@ -43,8 +45,14 @@ public static class Catalogue
         new(LevelGame8.LevelId, LevelGame8.Name, LevelGame8.Title, () => LevelGame8.Thumbnail, LevelGame8.Register),
         // Plan: a figure in one stroke.
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
+        // Time: chop slices while the knife passes over the food.
+        new(LevelGame20.LevelId, LevelGame20.Name, LevelGame20.Title, () => LevelGame20.Thumbnail, LevelGame20.Register),
+        // Guess: rock, paper, scissors against a cat that learns.
+        new(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, () => LevelGame11.Thumbnail, LevelGame11.Register),
         // Act: keep the chick flying by tap or by voice.
         new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
+        // Race: five seconds of taps against a rival's power.
+        new(LevelGame13.LevelId, LevelGame13.Name, LevelGame13.Title, () => LevelGame13.Thumbnail, LevelGame13.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
     };

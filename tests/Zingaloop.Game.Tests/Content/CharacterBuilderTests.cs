@@ -92,13 +92,16 @@ public class CharacterBuilderTests
     }
 
     [Theory]
-    [InlineData(Anim.Walk, new[] { Anim.StepEvent, Anim.StepEvent })]
-    [InlineData(Anim.Jump, new[] { Anim.JumpEvent, Anim.LandEvent })]
-    [InlineData(Anim.Happy, new[] { Anim.LandEvent })]
-    public void Animations_tell_when_the_feet_leave_and_touch_the_ground(string anim, string[] expected)
+    [InlineData("pig", Anim.Walk, new[] { Anim.StepEvent, Anim.StepEvent })]
+    [InlineData("pig", Anim.Jump, new[] { Anim.JumpEvent, Anim.LandEvent })]
+    [InlineData("pig", Anim.Happy, new[] { Anim.LandEvent })]
+    [InlineData("fly", Anim.Walk, new string[0])]
+    [InlineData("littleone", LittleOne.Throw, new[] { "throw" })]
+    [InlineData("baby", Baby.Cry, new[] { "cry" })]
+    public void Animations_fire_their_events_once_a_pass(string name, string anim, string[] expected)
     {
         using var t = new TestHost(renderHeadless: true);
-        var sa = SkeletonAnimation.Spawn(Pig.Data);
+        var sa = SkeletonAnimation.Spawn(Data(name));
         var heard = new List<string>();
         var entry = sa.AnimationState.SetAnimation(0, anim, false);
         entry.Event += (_, e) => heard.Add(e.name);
@@ -144,6 +147,21 @@ public class CharacterBuilderTests
         Assert.Null(sa.Skeleton.FindSlot(slot).attachment);
     }
 
+    [Theory]
+    [InlineData(Baby.Sleep, true)]
+    [InlineData(Baby.Doze, true)]
+    [InlineData(Baby.Cry, false)]
+    public void The_baby_lies_down_to_sleep_and_sits_up_to_cry(string anim, bool lying)
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var sa = SkeletonAnimation.Spawn(Baby.Data, anim);
+        t.Step(10);
+        var head = sa.Skeleton.FindBone("head");
+        var hips = sa.Skeleton.FindBone("hips");
+        Assert.Equal(lying, head.worldX < hips.worldX - 0.3f);
+        Assert.Equal(lying, head.worldY < hips.worldY + 0.2f);
+    }
+
     [Fact]
     public void A_dead_fly_ends_belly_up_and_stays()
     {
@@ -155,6 +173,23 @@ public class CharacterBuilderTests
         Assert.True(head.worldY < body.worldY, "the head should hang below the body");
         Assert.True(body.worldY > 0, "the fly should stay above the ground");
         Assert.Equal(Face.EyesClosed, sa.Skeleton.FindSlot(Face.EyesSlot).attachment.name);
+    }
+
+    [Fact]
+    public void The_statue_stands_still_with_its_torch_bowl_held_above_its_head()
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var sa = SkeletonAnimation.Spawn(Statue.Data, Anim.Idle);
+        t.Step(2);
+        var torch = sa.Skeleton.FindBone("torch");
+        var bowl = torch.LocalToWorld(Statue.BowlOffset);
+        var head = sa.Skeleton.FindBone("head");
+        Assert.True(bowl.Y > head.worldY + 0.5f, $"bowl at {bowl.Y}, head at {head.worldY}");
+        // Stone: nothing moves and it does not blink.
+        var eyes = new HashSet<string>();
+        for (int i = 0; i < 150; i++) { t.Step(); eyes.Add(sa.Skeleton.FindSlot(Face.EyesSlot).attachment.name); }
+        Assert.Equal(bowl, torch.LocalToWorld(Statue.BowlOffset));
+        Assert.Equal(new HashSet<string> { Face.Eyes }, eyes);
     }
 
     static (float r, float g, float b) Mean(Sprite s)
@@ -211,10 +246,62 @@ public class CharacterBuilderTests
     }
 
     [Fact]
-    public void Builder_refuses_a_character_without_head_or_body_and_a_look_given_twice()
+    public void Builder_refuses_a_character_without_head_body_or_face_and_a_look_given_twice()
     {
         Assert.Throws<InvalidOperationException>(() => new CharacterBuilder("headless", new Look()).Body(1, 1, (_, _) => { }).Build());
+        Assert.Throws<InvalidOperationException>(() => new CharacterBuilder("faceless", new Look()).Body(1, 1, (_, _) => { }).Head(1, 1, (_, _) => { }).Build());
         Assert.Throws<ArgumentException>(() => new CharacterBuilder("twice", new Look { Name = "a" }).Swap(new Look { Name = "a" }));
+    }
+
+    [Theory]
+    [InlineData(CharacterSheet.Name)]
+    [InlineData(CharacterSheet.PropsName)]
+    public void Sheets_show_every_character_in_each_animation_and_every_prop(string scene)
+    {
+        using var t = new TestHost(540, 960, renderHeadless: true);
+        CharacterSheet.Register();
+        SceneManager.LoadScene(scene);
+        t.Step(90);
+        Assert.Empty(t.Logs.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
+        var shown = EngineObject.FindObjectsOfType<SkeletonAnimation>().Select(s => (s.skeletonData.name, s.AnimationName)).ToHashSet();
+        if (scene == CharacterSheet.Name)
+        {
+            foreach (var (name, data, animations) in CharacterCatalog.All)
+                foreach (var a in animations) Assert.Contains((data.name, a), shown);
+        }
+        else
+        {
+            var sprites = EngineObject.FindObjectsOfType<SpriteRenderer>().Select(r => r.sprite).ToHashSet();
+            foreach (var (_, name, sprite) in Props.All) Assert.True(sprites.Contains(sprite), $"{name} is not on the sheet");
+        }
+    }
+
+    [Theory]
+    [InlineData("pig", "muddy", 0.8f)]
+    [InlineData("littleone", "yellow", -0.5f)]
+    [InlineData("bear", null, 1f)]
+    public void Cast_places_a_character_in_its_skin_playing_idle_for_the_level_to_drive(string name, string skin, float scale)
+    {
+        using var t = new TestHost(renderHeadless: true);
+        t.AddCamera();
+        var root = new GameObject("Level");
+        var data = Data(name);
+        var actor = Cast.Place(data, root.transform, "Actor", new System.Numerics.Vector3(1, -2, 0), scale, order: 7, skin: skin);
+        t.Step(3);
+        Assert.Same(root.transform, actor.transform.parent);
+        Assert.Equal(7, actor.Anim.sortingOrder);
+        Assert.Equal(Anim.Idle, actor.Anim.AnimationName);
+        Assert.Equal(Math.Abs(scale), actor.transform.localScale.Y);
+        Assert.Equal(scale, actor.transform.localScale.X);
+        var sk = actor.Anim.Skeleton;
+        var expected = (skin == null ? data.defaultSkin : data.FindSkin(skin)).GetAttachment(sk.FindSlotIndex("body"), "body");
+        Assert.Same(expected, sk.FindSlot("body").attachment);
+
+        bool done = false;
+        float length = actor.SetAnim(0, Anim.Happy, false, () => done = true);
+        Assert.Equal(1f, length, 3);
+        Assert.True(t.StepUntil(() => done, 120));
+        Assert.Empty(t.Logs.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message));
     }
 
     static CharacterBuilder Rig(string name) => new CharacterBuilder(name, new Look())

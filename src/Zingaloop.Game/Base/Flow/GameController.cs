@@ -14,6 +14,8 @@ public sealed class GameController : Singleton<GameController>
     public Camera mainCamera;
     public CameraSupport cameraSupport;
     public AutoFitCameraRatio autoFitCameraRatio;
+    /// <summary>The device camera behind the level (found in the scene when not set).</summary>
+    public CameraDeviceController camFrontController;
 
     /// <summary>Catalogue index of the current level (main series or menu list, by how the scene was entered).</summary>
     public int level;
@@ -87,7 +89,10 @@ public sealed class GameController : Singleton<GameController>
     {
         if (!level.IsAlive()) return;
         if (levelGame.IsAlive() && levelGame != level) Destroy(levelGame.gameObject);
-        // No device camera on this platform yet: nothing to stop.
+        // The camera picture belongs to the level that ran: a new one starts without it, game frame or not.
+        var cam = camFrontController.IsAlive() ? camFrontController
+            : CameraDeviceController.HasInstance ? CameraDeviceController.Instance : FindObjectOfType<CameraDeviceController>();
+        cam?.StopCamera();
         levelGame = level;
         levelGame.OnStartLevel();
 

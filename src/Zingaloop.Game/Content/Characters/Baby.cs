@@ -7,7 +7,7 @@ namespace Zingaloop.Game.Content.Characters;
 
 /// <summary>
 /// A baby in a vest and nappy with a curl of hair. Besides the standard set: "cry" (tears, wailing),
-/// "sleep" (snoring, a Z floating up) and "doze" (asleep, no Z). Feet on the origin, about 1.3 units tall.
+/// "sleep" (lying down, a Z floating up) and "doze" (lying down, no Z): a baby in a cradle sits up to cry and lies down to sleep. Feet on the origin, about 1.3 units tall.
 /// </summary>
 public static class Baby
 {
@@ -17,6 +17,8 @@ public static class Baby
     public static readonly Look Look = new() { Name = "base", Main = Palette.Lighter(Palette.Skin, 0.2f), Top = Palette.Sky, Bottom = Palette.White, Hair = Palette.Orange, Shoes = Palette.Lighter(Palette.Skin, 0.2f), Accent = Palette.Yellow };
     public static readonly Look Pink = Look with { Name = "pink", Top = Palette.Pink, Hair = Palette.Brown };
     static readonly Lazy<SkeletonData> data = new(Build);
+    /// <summary>Lying down, how far the feet move right so the baby is centred on its object.</summary>
+    const float LyingX = 0.68f;
     public static SkeletonData Data => data.Value;
 
     static SkeletonData Build() => new CharacterBuilder("baby", Look).Swap(Pink)
@@ -36,7 +38,7 @@ public static class Baby
             foreach (float x in new[] { 0.1f, 0.5f })
                 Shape(c, Palette.Sky, p => { p.MoveTo(x, 0.02f); p.CubicTo(x + 0.05f, 0.12f, x + 0.07f, 0.2f, x, 0.22f); p.CubicTo(x - 0.07f, 0.2f, x - 0.05f, 0.12f, x, 0.02f); p.Close(); }, Line * 0.7f);
         })
-        .Extra("zzz", "head", 0.34f, 0.34f, 0.0f, 0.34f, x: 0.8f, y: 0.2f, hidden: true, paint: (c, k) =>
+        .Extra("zzz", "root", 0.34f, 0.34f, 0.0f, 0.34f, x: -0.45f, y: 0.95f, hidden: true, paint: (c, k) =>
         {
             using var s = Painter.StrokePaint(Palette.White, 0.06f);
             using var o = Painter.StrokePaint(Palette.Blue, 0.1f);
@@ -55,11 +57,14 @@ public static class Baby
                 .Attachment(Face.EyesSlot, (0, Face.EyesClosed))
                 .Attachment(Face.MouthSlot, (0, Face.MouthHappy), (0.25f, Face.MouthTalk), (0.5f, Face.MouthHappy))
                 .Event(0, "cry");
+            // Asleep it lies on its back, head to the left; the Z hangs off the root so it stays upright.
             void Sleeping(string name, bool snore)
             {
                 var a = b.Smooth(name)
+                    .Rotate("hop", (0, 90), (3, 90))
+                    .Translate("hop", (0, LyingX, 0.3f), (3, LyingX, 0.3f))
                     .Scale("body", (0, 1, 1), (1.5f, 1.05f, 1.03f), (3, 1, 1))
-                    .Rotate("head", (0, -10), (1.5f, -13), (3, -10))
+                    .Rotate("head", (0, -4), (1.5f, -7), (3, -4))
                     .Rotate("armL", (0, 10), (3, 10)).Rotate("armR", (0, -10), (3, -10))
                     .Attachment(Face.EyesSlot, (0, Face.EyesClosed))
                     .Attachment(Face.MouthSlot, (0, Face.MouthTalk));

@@ -174,6 +174,8 @@ public sealed class CharacterBuilder
     public SkeletonData Build()
     {
         if (bodyPaint == null || headPaint == null) throw new InvalidOperationException($"{name}: a character needs a body and a head");
+        if ((eyeRadius <= 0 && eyePaint == null) || (mouthWidth <= 0 && mouthPaint == null))
+            throw new InvalidOperationException($"{name}: a character needs a face (Face, or its own Eyes and Mouths)");
         var atlas = new CharacterAtlas(name);
         float sw = shadowWidth;
         atlas.Add("shadow", sw * 1.2f, sw * 0.3f, 0.5f, 0.5f, c => Painter.SoftShadow(c, sw * 0.6f, sw * 0.15f, sw * 0.56f, sw * 0.13f));

@@ -21,7 +21,7 @@ public static class CharacterCatalog
             // Made with the character builder: the standard animations, the face overlays, skins per look.
             yield return ("man", Man.Data, Anim.Standard);
             yield return ("pig", Pig.Data, Anim.Standard);
-            yield return ("littleone", LittleOne.Data, Anim.Standard);
+            yield return ("littleone", LittleOne.Data, LittleOne.Animations);
             yield return ("woman", Woman.Data, Anim.Standard);
             yield return ("child", Child.Data, Anim.Standard);
             yield return ("baby", Baby.Data, Baby.Animations);
@@ -31,6 +31,9 @@ public static class CharacterCatalog
             yield return ("statue", Statue.Data, Anim.Standard);
             yield return ("robber", Robber.Data, Anim.Standard);
             yield return ("grandma", Grandma.Data, Anim.Standard);
+            yield return ("radio", Radio.Data, Radio.Animations);
+            yield return ("champ", Champ.Data, Champ.Animations);
+            yield return ("bruiser", Bruiser.Data, Bruiser.Animations);
         }
     }
 

@@ -5,10 +5,14 @@ namespace Zingaloop.Game.Content.Characters;
 
 /// <summary>
 /// A little round person for crowds (passing a bomb, catching things): big head, short body, one
-/// skin per shirt colour so a row of them is one texture. Feet on the origin, about 1.5 units tall.
+/// skin per shirt colour so a row of them is one texture. Besides the standard set: "catch" (arms up,
+/// ready) and "throw" (a swing across, event "throw" at the release). Feet on the origin, about 1.5 units tall.
 /// </summary>
 public static class LittleOne
 {
+    public const string Catch = "catch", Throw = "throw";
+    public static readonly string[] Animations = Anim.Standard.Concat(new[] { Catch, Throw }).ToArray();
+
     public static readonly Look Red = new() { Name = "red", Top = Palette.Red, Bottom = Palette.Darker(Palette.Red, 0.35f), Hair = Palette.Brown, Shoes = Palette.DarkGrey };
     public static readonly Look[] Looks =
     {
@@ -34,6 +38,20 @@ public static class LittleOne
             .Arms(0.4f, 0.15f, 0.27f, 0.08f)
             .Head(0.86f, 0.84f, (c, k) => Parts.PersonHead(c, k, 0.86f, 0.84f, Hair.Spiky))
             .Face(0.43f, 0.5f, 0.3f, 0.08f, 0.43f, 0.7f, 0.16f)
+            .Animations(a =>
+            {
+                a.Smooth(Catch)
+                    .Rotate("armL", (0, -150), (0.4f, -160), (0.8f, -150)).Rotate("armR", (0, 150), (0.4f, 160), (0.8f, 150))
+                    .Translate("hop", (0, 0, 0), (0.4f, 0, 0.04f), (0.8f, 0, 0))
+                    .Rotate("head", (0, 0), (0.4f, 3), (0.8f, 0))
+                    .Attachment(Face.EyesSlot, (0, Face.Eyes)).Attachment(Face.MouthSlot, (0, Face.MouthHappy));
+                a.Smooth(Throw)
+                    .Rotate("armR", (0, 20), (0.2f, 170), (0.35f, 60), (0.6f, 10))
+                    .Rotate("armL", (0, -10), (0.35f, -30), (0.6f, -10))
+                    .Rotate("body", (0, -4), (0.2f, 6), (0.35f, -6), (0.6f, 0))
+                    .Attachment(Face.EyesSlot, (0, Face.Eyes)).Attachment(Face.MouthSlot, (0, Face.MouthTalk), (0.3f, Face.MouthHappy))
+                    .Event(0.3f, "throw");
+            })
             .Build();
     }
 }

@@ -15,7 +15,7 @@ public static class Statue
     public static readonly Look Stone = new() { Name = "stone", Main = new SKColor(0xC9, 0xC6, 0xBE), Top = new SKColor(0xB8, 0xB4, 0xAA), Bottom = new SKColor(0xAC, 0xA8, 0x9E), Hair = new SKColor(0xA4, 0xA0, 0x96), Shoes = new SKColor(0x9C, 0x98, 0x8E), Accent = new SKColor(0xB0, 0xAC, 0xA2), Second = new SKColor(0xDA, 0xD7, 0xD0) };
     public static readonly Look Bronze = Stone with { Name = "bronze", Main = new SKColor(0x6F, 0xB8, 0x9E), Top = new SKColor(0x5E, 0xA8, 0x8E), Bottom = new SKColor(0x56, 0x9C, 0x84), Hair = new SKColor(0x4E, 0x92, 0x7A), Shoes = new SKColor(0x4A, 0x8A, 0x74), Accent = new SKColor(0x60, 0xAA, 0x90) };
     /// <summary>The bowl's centre from the "torch" bone, in units.</summary>
-    public static readonly System.Numerics.Vector2 BowlOffset = new(0, -0.69f);
+    public static readonly System.Numerics.Vector2 BowlOffset = new(0, -0.79f);
     static readonly Lazy<SkeletonData> data = new(Build);
     public static SkeletonData Data => data.Value;
 
@@ -28,11 +28,13 @@ public static class Statue
             using var s = Painter.StrokePaint(Palette.Darker(k.Second, 0.25f), 0.015f);
             c.DrawLine(0.3f, 0.3f, 1.2f, 0.3f, s); c.DrawLine(0.3f, 0.48f, 1.2f, 0.48f, s);
         })
-        .Extra("torch", "armR", 0.5f, 0.86f, 0.25f, 0.04f, x: 0, y: -0.55f, paint: (c, k) =>
+        .Extra("torch", "armR", 0.64f, 0.9f, 0.32f, 0.04f, x: 0, y: -0.55f, paint: (c, k) =>
         {
-            // Painted hanging from the hand: with the arm raised the bowl is on top.
-            Painter.RoundRect(c, new SKRect(0.2f, 0.02f, 0.3f, 0.62f), 0.04f, k.Accent, Line);
-            Shape(c, k.Accent, p => { p.MoveTo(0.02f, 0.62f); p.LineTo(0.48f, 0.62f); p.QuadTo(0.46f, 0.84f, 0.25f, 0.84f); p.QuadTo(0.04f, 0.84f, 0.02f, 0.62f); p.Close(); });
+            // Painted hanging from the hand, the bowl's mouth away from it: with the arm raised it opens upwards.
+            Painter.RoundRect(c, new SKRect(0.26f, 0.02f, 0.38f, 0.5f), 0.05f, k.Accent, Line);
+            Painter.RoundRect(c, new SKRect(0.22f, 0.3f, 0.42f, 0.38f), 0.03f, k.Second, Line);
+            Shape(c, k.Accent, p => { p.MoveTo(0.22f, 0.48f); p.LineTo(0.42f, 0.48f); p.LineTo(0.6f, 0.8f); p.LineTo(0.04f, 0.8f); p.Close(); });
+            Painter.RoundRect(c, new SKRect(0.02f, 0.78f, 0.62f, 0.88f), 0.04f, k.Second, Line);
         })
         .Animations(b => b.Animation(Anim.Idle)
             .Rotate("armR", (0, 172), (2, 172)).Rotate("armL", (0, -6), (2, -6))

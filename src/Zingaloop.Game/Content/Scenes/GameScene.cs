@@ -39,12 +39,13 @@ public static class GameScene
         var canvas = SceneUi.OverlayCanvas("Frame Canvas", FrameCanvasOrder);
         var layer = SceneUi.Stretch(canvas.transform, "Frame Layer");
         var fm = layer.gameObject.AddComponent<FrameManager>();
-        fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template, PauseFrame.Template, RateFrame.Template, LevelMenuFrame.Template };
+        fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template, PauseFrame.Template, RateFrame.Template, LevelMenuFrame.Template, ConnectFrame.Template };
 
         // The device camera's picture behind the level (camera mode) and the floating notice over everything.
         var cameraDevice = CameraDeviceController.Template.Instantiate().GetComponent<CameraDeviceController>();
         cameraDevice.cameraGame = main;
         cameraDevice.cameraWin = supportCam;
+        gc.camFrontController = cameraDevice;
         TextNotify.CreateTemplate().Instantiate();
         var dev = GameSettings.Current.Get("dev_screen");
         if (!string.IsNullOrEmpty(dev)) new GameObject("DevScreen").AddComponent<DevScreenOpener>().screen = dev;

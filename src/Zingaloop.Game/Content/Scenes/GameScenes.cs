@@ -20,6 +20,9 @@ public static class GameScenes
     public static List<Prefab> ServiceTemplates() => new()
     {
         new Prefab("MainThreadDispatcher", r => r.AddComponent<MainThreadDispatcher>()),
+        // Reachability is watched from the loading screen on; each scene lists the connection frame.
+        new Prefab("CheckConnectInternet", r => r.AddComponent<CheckConnectInternet>()),
+        new Prefab("AndroidPluginSupport", r => r.AddComponent<AndroidPluginSupport>()),
         new Prefab("DataManager", r => Catalogue.Fill(r.AddComponent<DataManager>())),
         new Prefab("FirebaseManager", r => r.AddComponent<FirebaseManager>()),
         new Prefab("GameAppsflyer", r => r.AddComponent<GameAppsflyer>()),

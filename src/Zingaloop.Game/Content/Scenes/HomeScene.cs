@@ -29,7 +29,7 @@ public static class HomeScene
 
         var frameCanvas = SceneUi.OverlayCanvas("Frame Canvas", 10);
         var frames = SceneUi.Stretch(frameCanvas.transform, "Frame Layer").gameObject.AddComponent<FrameManager>();
-        frames.lstFrameCollectes = new List<Prefab> { HomeFrameNew.Template, LevelMenuFrame.Template, PauseFrame.Template, SettingFrame.Template, RateFrame.Template };
+        frames.lstFrameCollectes = new List<Prefab> { HomeFrameNew.Template, LevelMenuFrame.Template, PauseFrame.Template, SettingFrame.Template, RateFrame.Template, ConnectFrame.Template };
     }
 
     internal static Camera Camera(SkiaSharp.SKColor colour)

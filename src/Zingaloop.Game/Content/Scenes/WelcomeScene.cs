@@ -20,6 +20,6 @@ public static class WelcomeScene
 
         var frameCanvas = SceneUi.OverlayCanvas("Frame Canvas", 10);
         var frames = SceneUi.Stretch(frameCanvas.transform, "Frame Layer").gameObject.AddComponent<FrameManager>();
-        frames.lstFrameCollectes = new List<Prefab> { ContinentsFrame.Template, WelcomeFrame.Template, TutorialFrame.Template };
+        frames.lstFrameCollectes = new List<Prefab> { ContinentsFrame.Template, WelcomeFrame.Template, TutorialFrame.Template, ConnectFrame.Template };
     }
 }

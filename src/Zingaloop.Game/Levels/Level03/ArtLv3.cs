@@ -17,11 +17,13 @@ public static class ArtLv3
 
     public static SKColor ColorOf(Shape s) => Colors[(int)s];
 
+    static readonly Vector2 Middle = new(0.5f, 0.5f);
+
     static readonly Lazy<Sprite>[] pieces = Enumerable.Range(0, 4).Select(i =>
-        LevelKit.Painted("lv3-piece-" + (Shape)i, PiecePixels + 24, PiecePixels + 24, c => PaintPiece(c, (Shape)i))).ToArray();
+        new Lazy<Sprite>(() => LevelKit.Picture("lv3-piece-" + (Shape)i, PiecePixels + 24, PiecePixels + 24, Middle, c => PaintPiece(c, (Shape)i)))).ToArray();
     static readonly Lazy<Sprite>[] holes = Enumerable.Range(0, 4).Select(i =>
-        LevelKit.Painted("lv3-hole-" + (Shape)i, PiecePixels + 24, PiecePixels + 24, c => PaintHole(c, (Shape)i))).ToArray();
-    static readonly Lazy<Sprite> box = LevelKit.Painted("lv3-box", 1000, 420, PaintBox);
+        new Lazy<Sprite>(() => LevelKit.Picture("lv3-hole-" + (Shape)i, PiecePixels + 24, PiecePixels + 24, Middle, c => PaintHole(c, (Shape)i)))).ToArray();
+    static readonly Lazy<Sprite> box = new(() => LevelKit.Picture("lv3-box", 1000, 420, Middle, PaintBox));
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame3", Palette.Lighter(Palette.Sky, 0.55f), PaintThumbnail);
 
     public static Sprite Piece(Shape s) => pieces[(int)s].Value;

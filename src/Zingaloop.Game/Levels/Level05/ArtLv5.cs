@@ -11,12 +11,12 @@ public static class ArtLv5
 {
     static readonly SKColor Wall = new(0xFF, 0xE3, 0xB8), Floor = new(0xC9, 0x8A, 0x58), Plastic = new(0x3E, 0x44, 0x52);
 
-    static readonly Lazy<Sprite> room = LevelKit.Painted("lv5-room", 1080, 2200, PaintRoom);
-    static readonly Lazy<Sprite> socket = LevelKit.Painted("lv5-socket", 170, 210, PaintSocket);
-    static readonly Lazy<Sprite> plug = LevelKit.Painted("lv5-plug", 120, 120, PaintPlugBody);
-    static readonly Lazy<Sprite> prongs = LevelKit.Painted("lv5-prongs", 90, 70, PaintProngs, new Vector2(0.5f, 0f));
-    static readonly Lazy<Sprite> remote = LevelKit.Painted("lv5-remote", 170, 330, PaintRemote);
-    static readonly Lazy<Sprite> button = LevelKit.Painted("lv5-button", 100, 100, PaintButton);
+    static readonly Lazy<Sprite> room = new(() => LevelKit.Picture("lv5-room", 1080, 2200, new Vector2(0.5f, 0.5f), PaintRoom));
+    static readonly Lazy<Sprite> socket = new(() => LevelKit.Picture("lv5-socket", 170, 210, new Vector2(0.5f, 0.5f), PaintSocket));
+    static readonly Lazy<Sprite> plug = new(() => LevelKit.Picture("lv5-plug", 120, 120, new Vector2(0.5f, 0.5f), PaintPlugBody));
+    static readonly Lazy<Sprite> prongs = new(() => LevelKit.Picture("lv5-prongs", 90, 70, new Vector2(0.5f, 0f), PaintProngs));
+    static readonly Lazy<Sprite> remote = new(() => LevelKit.Picture("lv5-remote", 170, 330, new Vector2(0.5f, 0.5f), PaintRemote));
+    static readonly Lazy<Sprite> button = new(() => LevelKit.Picture("lv5-button", 100, 100, new Vector2(0.5f, 0.5f), PaintButton));
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame5", Palette.Lighter(Palette.Yellow, 0.5f), PaintThumbnail);
 
     public static Sprite Room => room.Value;

@@ -9,11 +9,11 @@ namespace Zingaloop.Game.Levels;
 /// <summary>The match, its flame, the matchbox with its striker, the bowl's fire, the warm glow and the thumbnail.</summary>
 public static class ArtLv8
 {
-    static readonly Lazy<Sprite> match = LevelKit.Painted("lv8-match", 80, 300, PaintMatch);
-    static readonly Lazy<Sprite> flame = LevelKit.Painted("lv8-flame", 110, 160, c => PaintFlame(c, 110, 160), new Vector2(0.5f, 0.15f));
-    static readonly Lazy<Sprite> bowlFire = LevelKit.Painted("lv8-bowl-fire", 200, 260, c => PaintFlame(c, 200, 260), new Vector2(0.5f, 0.1f));
-    static readonly Lazy<Sprite> box = LevelKit.Painted("lv8-matchbox", 300, 200, PaintBox);
-    static readonly Lazy<Sprite> glow = LevelKit.Painted("lv8-glow", 600, 600, PaintGlow);
+    static readonly Lazy<Sprite> match = new(() => LevelKit.Picture("lv8-match", 80, 300, new Vector2(0.5f, 0.5f), PaintMatch));
+    static readonly Lazy<Sprite> flame = new(() => LevelKit.Picture("lv8-flame", 110, 160, new Vector2(0.5f, 0.15f), c => PaintFlame(c, 110, 160)));
+    static readonly Lazy<Sprite> bowlFire = new(() => LevelKit.Picture("lv8-bowl-fire", 200, 260, new Vector2(0.5f, 0.1f), c => PaintFlame(c, 200, 260)));
+    static readonly Lazy<Sprite> box = new(() => LevelKit.Picture("lv8-matchbox", 300, 200, new Vector2(0.5f, 0.5f), PaintBox));
+    static readonly Lazy<Sprite> glow = new(() => LevelKit.Picture("lv8-glow", 600, 600, new Vector2(0.5f, 0.5f), PaintGlow));
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame8", new SKColor(0x2C, 0x2A, 0x52), PaintThumbnail);
 
     /// <summary>The match stick, head up; its pivot is its middle.</summary>

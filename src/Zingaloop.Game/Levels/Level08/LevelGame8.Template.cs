@@ -102,29 +102,11 @@ public sealed partial class LevelGame8
         flicker.runtimeAnimatorController = Flicker();
         flame.gameObject.SetActive(false);
 
-        var sparks = new GameObject("Sparks");
-        sparks.transform.SetParent(match.transform, false);
-        sparks.transform.localPosition = new Vector3(0, ArtLv8.MatchHalf, -0.1f);
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.sprite = ArtKit.Sparkle(96, Palette.Yellow);
-        ps.sortingOrder = 22;
-        ps.blend = BlendMode.Additive;
-        var m = ps.main;
-        m.loop = false;
-        m.playOnAwake = false;
-        m.duration = 0.3f;
-        m.startLifetime = new MinMaxCurve(0.2f, 0.45f);
-        m.startSpeed = new MinMaxCurve(2.5f, 5.5f);
-        m.startSize = new MinMaxCurve(0.15f, 0.4f);
-        m.startColor = new MinMaxGradient(Palette.Yellow.ToColor(), Palette.Orange.ToColor());
-        m.gravityModifier = 0.6f;
-        m.simulationSpace = ParticleSystemSimulationSpace.World;
-        m.maxParticles = 40;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleSystem.Burst(0f, 16));
-        ps.shape.shapeType = ParticleSystemShapeType.Circle;
-        ps.shape.radius = 0.15f;
-        ps.sizeOverLifetime.enabled = true;
+        var ps = LevelKit.Burst(match.transform, "Sparks", ArtKit.Sparkle(96, Palette.Yellow), new Vector3(0, ArtLv8.MatchHalf, -0.1f), 16,
+            2.5f, 5.5f, 0.15f, 0.4f, gravity: 0.6f, additive: true, order: 22);
+        var sm = ps.main;
+        sm.startColor = new MinMaxGradient(Palette.Yellow.ToColor(), Palette.Orange.ToColor());
+        sm.startLifetime = new MinMaxCurve(0.2f, 0.45f);
 
         var touch = match.gameObject.AddComponent<TouchLv8>();
         touch.objMove = lite;

@@ -32,8 +32,9 @@ public sealed class TouchLv8 : Behaviour
     {
         touchCount++;
         if (other == touchBox) LevelKit.Play(sparkSound);
-        if (sparkEffect.IsAlive())
+        if (sparkEffect.IsAlive() && !IsLit)
         {
+            sparkEffect.gameObject.SetActive(true);
             sparkEffect.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
             sparkEffect.Play();
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using SkiaSharp;
 using Zingaloop.Engine;
 using Zingaloop.Game.Content.Art;
@@ -11,11 +12,11 @@ public static class ArtLv14
     public const int StandWidth = 320, StandHeight = 290;
 
     // Pivot on the bottom edge of the plinth: the body stands 2.8 units above it.
-    static readonly Lazy<Sprite> stand = LevelKit.Painted("lv14-stand", StandWidth, StandHeight, PaintStand, new System.Numerics.Vector2(0.5f, 10f / StandHeight));
+    static readonly Lazy<Sprite> stand = new(() => LevelKit.Picture("lv14-stand", StandWidth, StandHeight, new Vector2(0.5f, 10f / StandHeight), PaintStand));
 
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail("LevelGame14", Palette.Lighter(Palette.Orange, 0.6f), PaintThumbnail);
 
-    static readonly Lazy<Sprite> blueprint = LevelKit.Painted("lv14-blueprint", 440, 600, PaintBlueprint);
+    static readonly Lazy<Sprite> blueprint = new(() => LevelKit.Picture("lv14-blueprint", 440, 600, new Vector2(0.5f, 0.5f), PaintBlueprint));
 
     public static Sprite Stand => stand.Value;
     /// <summary>A pinned-up plan of the finished robot: where each part goes.</summary>

@@ -28,6 +28,8 @@ public sealed partial class LevelGame48 : LevelGame
     public Vector3 direction = new(0, 0, -1);
     public float time;
     public Canvas selectModeCanvas;
+    /// <summary>The mode panel's card; shrunk to fit screens shorter than it (a wide window).</summary>
+    public RectTransform modeCard;
     public Button btnTap, btnVoice;
     public AudioVisualizer audioVisualizer;
     public Text txtTime;
@@ -112,7 +114,19 @@ public sealed partial class LevelGame48 : LevelGame
             selectModeCanvas.sortingOrder = 2;
             selectModeCanvas.sortingLayerName = "UI";
             selectModeCanvas.planeDistance = 1;
+            FitModeCard();
         }
+    }
+
+    void FitModeCard()
+    {
+        if (!modeCard.IsAlive() || modeCard.parent is not RectTransform area) return;
+        Canvas.ForceUpdateCanvases();
+        float room = area.rect.height - 80f, need = modeCard.sizeDelta.Y + 2f * MathF.Abs(modeCard.anchoredPosition.Y);
+        if (room <= 0f || need <= room) return;
+        float scale = room / modeCard.sizeDelta.Y;
+        modeCard.localScale = new Vector3(scale, scale, 1f);
+        modeCard.anchoredPosition = Vector2.Zero;
     }
 
     static Camera MainCam => GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;

@@ -23,8 +23,6 @@ public sealed class PauseFrame : FrameBase
     /// <summary>The close button's label: "Resume" over a level, "Close" over another screen.</summary>
     public Text txtClose;
 
-    bool closing;
-
     protected override void Awake()
     {
         btnMusic?.onClick.AddListener(OnMusic);
@@ -36,7 +34,6 @@ public sealed class PauseFrame : FrameBase
     public override void OnShow(Action onCompleted, bool instant = false)
     {
         base.OnShow(onCompleted, instant);
-        closing = false;
         // Shown before it is put on the stack, so the top is still the screen it covers.
         if (txtClose.IsAlive()) txtClose.text = uiManager.IsAlive() && uiManager.Peek() is GameFrame ? "Resume" : "Close";
         Time.timeScale = 0f;
@@ -51,9 +48,9 @@ public sealed class PauseFrame : FrameBase
         Refresh(vibrateToggleImg, vibrateSliderImg, s.VibrateEnabled);
     }
 
-    public override void Hide(Action onCompleted = null, bool instant = false)
+    protected override void OnHide(Action onCompleted, bool instant)
     {
-        base.Hide(onCompleted, instant);
+        base.OnHide(onCompleted, instant);
         Time.timeScale = 1f;
         EventDispatcher.Dispatch(new EventKey.ChangePhysics2DRaycast(true));
     }
@@ -84,9 +81,6 @@ public sealed class PauseFrame : FrameBase
 
     void OnClose()
     {
-        // A second press during the hide animation would hide it again and pop the screen below.
-        if (closing || !gameObject.activeInHierarchy) return;
-        closing = true;
         FrameKit.RequestInter("pauseFrameClose");
         Hide();
     }

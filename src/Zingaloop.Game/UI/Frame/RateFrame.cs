@@ -101,13 +101,18 @@ public sealed class RateFrame : FrameBase
     /// <summary>The game's page on the app store, through the platform's URL opener.</summary>
     public void DirectlyOpen() => StorePage.Open();
 
-    public override void Hide(Action onCompleted = null, bool instant = false)
+    protected override void OnHide(Action onCompleted, bool instant)
     {
         StopDelay();
-        base.Hide(onCompleted, instant);
+        base.OnHide(onCompleted, instant);
         ScreenAds.Inter("rateFrameHide");
         var dm = DataManager.HasInstance || FindObjectOfType<DataManager>() != null ? DataManager.Instance : null;
-        if (dm != null) dm.PlayerData.RateGame = true;
+        if (dm != null)
+        {
+            dm.PlayerData.RateGame = true;
+            // Kept at once: after a crash the prompt must not come back.
+            dm.SaveData();
+        }
         Time.timeScale = 1f;
     }
 

@@ -63,11 +63,12 @@ public sealed class WinFrame : FrameBase
     {
         if (!this.IsAlive()) return;
         if (main_.IsAlive()) main_.SetActive(true);
-        SetUpPicture();
         adView?.Show(true);
         GameController.CurrentLevelGame?.ChangeGameplayCanvasCamera();
         if (CameraDeviceController.HasInstance || EngineObject.FindObjectOfType<CameraDeviceController>() != null)
             CameraDeviceController.Instance.SetCameraWin();
+        // After the canvases moved to the support camera, so the picture holds them.
+        SetUpPicture();
         if (particle_Left.IsAlive()) particle_Left.Play(true);
         if (particle_Right.IsAlive()) particle_Right.Play(true);
     }
@@ -75,18 +76,21 @@ public sealed class WinFrame : FrameBase
     void SetUpPicture()
     {
         if (!rawImage.IsAlive()) return;
-        var tex = SupportTexture();
-        rawImage.texture = tex;
-        if (tex == null) return;
-        var size = new Vector2(tex.width / 2f, tex.height / 2f);
+        var support = Support();
+        if (support == null) { rawImage.texture = null; return; }
+        // Half the frame's size, fitted to the box; drawn once at the pixels it takes on screen.
+        float frameW = Math.Max(1, GameSceneManager.ScreenWidth), frameH = Math.Max(1, GameSceneManager.ScreenHeight);
+        var size = new Vector2(frameW / 2f, frameH / 2f);
         float fit = MathF.Min(1f, MathF.Min(pictureBox.X / size.X, pictureBox.Y / size.Y));
         rawImage.rectTransform.sizeDelta = size * fit;
+        float toPixels = Screen.width / frameW;
+        rawImage.texture = support.RenderPicture((int)MathF.Round(size.X * fit * toPixels), (int)MathF.Round(size.Y * fit * toPixels));
     }
 
-    static RenderTexture SupportTexture()
+    static CameraSupport Support()
     {
         var support = GameController.HasInstance ? GameController.Instance.CameraSupport : null;
-        return support.IsAlive() ? support.RenderTextTure : null;
+        return support.IsAlive() ? support : null;
     }
 
     protected override void OnDestroy()
@@ -139,8 +143,9 @@ public sealed class WinFrame : FrameBase
     void OnButtonSavePicture()
     {
         FirebaseManager.LogEvent(GameEvent.Create("Button_Savephoto").Add("Level", FrameKit.LevelId()));
-        var tex = SupportTexture();
-        var cam = GameController.HasInstance && GameController.Instance.CameraSupport.IsAlive() ? GameController.Instance.CameraSupport.Camera : null;
+        var support = Support();
+        var tex = support?.RenderTextTure;
+        var cam = support?.Camera;
         if (tex == null || tex.Released || !cam.IsAlive())
         {
             Log.Error("Texture is null. Cannot save.");
@@ -150,7 +155,7 @@ public sealed class WinFrame : FrameBase
         int before = tex.ReadBackFrame;
         tex.ReadBackRequested = true;
         bool drawnOnDemand = !cam.isActiveAndEnabled;
-        if (drawnOnDemand) cam.Render();
+        support.RenderFull();
         var routine = SavePicture(tex, before, drawnOnDemand, string.Format(FileNameFormat, clock()));
         // The save goes on when the frame is hidden meanwhile (next pressed while it runs).
         var dispatcher = MainThreadDispatcher.HasInstance ? MainThreadDispatcher.Instance : EngineObject.FindObjectOfType<MainThreadDispatcher>();

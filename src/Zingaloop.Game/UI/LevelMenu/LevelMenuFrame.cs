@@ -69,10 +69,10 @@ public sealed class LevelMenuFrame : FrameBase
         PlaceNatives();
     }
 
-    public override void Hide(Action onCompleted = null, bool instant = false)
+    protected override void OnHide(Action onCompleted, bool instant)
     {
         StopTween();
-        base.Hide(onCompleted, instant);
+        base.OnHide(onCompleted, instant);
         Time.timeScale = 1f;
     }
 
