@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zingaloop.Engine;
-using Zingaloop.Engine.Skeletal;
 using Zingaloop.Game.Content.Art;
 using Zingaloop.Game.Content.Characters;
 using Shape = Zingaloop.Game.Levels.ArtLv3.Shape;
@@ -59,13 +58,7 @@ public sealed partial class LevelGame3
 
         LevelKit.Backdrop(root.transform, BackgroundKind.MintGradient);
 
-        var kid = SkeletonAnimation.Spawn(Child.Data, Anim.Idle, true, root.transform, "Child");
-        kid.transform.localPosition = new Vector3(0, BoxY + 1.1f, 0);
-        kid.transform.localScale = new Vector3(2.6f, 2.6f, 1);
-        kid.sortingOrder = -20;
-        lg.watcher = kid.gameObject.AddComponent<SpineBase>();
-        lg.watcher.animmation = kid;
-        lg.watcher.idleAnimNames = new[] { Anim.Idle };
+        lg.watcher = Cast.Place(Child.Data, root.transform, "Child", new Vector3(0, BoxY + 1.1f, 0), 2.6f, -20);
 
         LevelKit.Sprite(root.transform, "Sorter Box", ArtLv3.Box, new Vector3(0, BoxY, 1), -10);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zingaloop.Engine;
-using Zingaloop.Engine.Skeletal;
 using Zingaloop.Game.Content.Art;
 using Zingaloop.Game.Content.Characters;
 
@@ -41,13 +40,8 @@ public sealed partial class LevelGame5
 
         var room = LevelKit.Sprite(root.transform, "Room", ArtLv5.Room, new Vector3(0, 0, 5), -100);
 
-        var tv = SkeletonAnimation.Spawn(Television.Data, Television.Off, true, root.transform, "TV");
-        tv.transform.localPosition = TvAt;
-        tv.transform.localScale = new Vector3(TvScale, TvScale, 1);
-        tv.sortingOrder = 5;
-        lg.spineTV = tv.gameObject.AddComponent<SpineBase>();
-        lg.spineTV.animmation = tv;
-        lg.spineTV.idleAnimNames = new[] { Television.Idle };
+        lg.spineTV = Cast.Place(Television.Data, root.transform, "TV", TvAt, TvScale, 5, idle: Television.Off);
+        var tv = lg.spineTV.Anim;
         lg.soundEvent = tv.gameObject.AddComponent<SpineSoundEvent>();
         lg.soundEvent.lstEventSound.Add(new EventSound { nameEvent = Television.PowerEvent, audioClip = new AudioClipPlus(SoundKit.TvOn, 1f) });
         lg.soundEvent.lstEventSound.Add(new EventSound { nameEvent = Television.BoingEvent, audioClip = new AudioClipPlus(SoundKit.Pop, 0.6f) });
@@ -102,13 +96,7 @@ public sealed partial class LevelGame5
         lg.animatorRemote = button.gameObject.AddComponent<Animator>();
         lg.animatorRemote.runtimeAnimatorController = RemoteController();
 
-        var kid = SkeletonAnimation.Spawn(Child.Data, Anim.Idle, true, root.transform, "Child");
-        kid.transform.localPosition = new Vector3(-3.4f, -6.8f, 0);
-        kid.transform.localScale = new Vector3(1.9f, 1.9f, 1);
-        kid.sortingOrder = 15;
-        lg.watcher = kid.gameObject.AddComponent<SpineBase>();
-        lg.watcher.animmation = kid;
-        lg.watcher.idleAnimNames = new[] { Anim.Idle };
+        lg.watcher = Cast.Place(Child.Data, root.transform, "Child", new Vector3(-3.4f, -6.8f, 0), 1.9f, 15);
 
         var hands = new GameObject("Hand Move");
         hands.transform.SetParent(root.transform, false);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zingaloop.Engine;
-using Zingaloop.Engine.Skeletal;
 using Zingaloop.Game.Content.Art;
 using Zingaloop.Game.Content.Characters;
 
@@ -44,13 +43,8 @@ public sealed partial class LevelGame8
         warm.color = new Color(1, 1, 1, 0);
         lg.bg2Img = warm;
 
-        var statue = SkeletonAnimation.Spawn(Statue.Data, Anim.Idle, true, root.transform, "Statue");
-        statue.transform.localPosition = StatueAt;
-        statue.transform.localScale = new Vector3(StatueScale, StatueScale, 1);
-        statue.sortingOrder = 5;
-        lg.statusLaughRenderer = statue.gameObject.AddComponent<SpineBase>();
-        lg.statusLaughRenderer.animmation = statue;
-        lg.statusLaughRenderer.idleAnimNames = new[] { Anim.Idle };
+        lg.statusLaughRenderer = Cast.Place(Statue.Data, root.transform, "Statue", StatueAt, StatueScale, 5);
+        var statue = lg.statusLaughRenderer.Anim;
 
         // The bowl rides the torch: its trigger, its fire and the glow around it.
         var bowl = new GameObject("Fire Bowl");

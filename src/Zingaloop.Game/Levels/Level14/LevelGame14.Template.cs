@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zingaloop.Engine;
-using Zingaloop.Engine.Skeletal;
 using Zingaloop.Game.Content.Art;
 using Zingaloop.Game.Content.Characters;
 
@@ -81,12 +80,7 @@ public sealed partial class LevelGame14
         lg.listObjMove.Add(left);
         lg.listObjMove.Add(right);
 
-        var robot = SkeletonAnimation.Spawn(Robot.Data, "idle", true, root.transform, "Robot");
-        robot.transform.localPosition = StandAt + SpotFor(BodyId);
-        robot.sortingOrder = 10;
-        lg.spineBase = robot.gameObject.AddComponent<SpineBase>();
-        lg.spineBase.animmation = robot;
-        lg.spineBase.idleAnimNames = new[] { "idle" };
+        lg.spineBase = Cast.Place(Robot.Data, root.transform, "Robot", StandAt + SpotFor(BodyId), 1f, 10);
 
         var hands = new GameObject("Hand Move");
         hands.transform.SetParent(root.transform, false);
