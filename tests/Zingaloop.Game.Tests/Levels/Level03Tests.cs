@@ -22,6 +22,12 @@ public class Level03Tests
 
     static float ZAngle(Component c) => c.transform.eulerAngles.Z;
 
+    sealed class CountingVibrator : IVibrator
+    {
+        public int Count;
+        public void Vibrate() => Count++;
+    }
+
     [Fact]
     public void Every_piece_in_its_own_slot_wins_once_after_the_child_cheers_and_input_after_the_end_changes_nothing()
     {
@@ -66,9 +72,12 @@ public class Level03Tests
     {
         using var f = new LevelFixture().Start(LevelGame3.Name);
         var lg = f.Level<LevelGame3>();
+        var buzz = new CountingVibrator();
+        f.T.Runtime.Provide<IVibrator>(buzz);
         var circle = Piece(lg, Shape.Circle);
         var home = circle.OrgPosition;
         DragTo(f, circle, Slot(lg, Shape.Star).transform.position, release);
+        Assert.Equal(1, buzz.Count);
         Assert.False(circle.HandHold);
         Assert.Equal(HandStatus.NONE, lg.handMove.status);
         if (!release) f.T.Release();
