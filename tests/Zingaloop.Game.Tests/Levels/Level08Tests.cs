@@ -59,6 +59,7 @@ public class Level08Tests
     {
         using var r = new Rig();
         var lg = r.Lg;
+        Assert.False(lg.bg2Img.gameObject.activeSelf);
         r.Strike(2);
         Assert.Equal(2, r.Match.touchCount);
         Assert.False(r.Match.IsLit);

@@ -42,7 +42,12 @@ public sealed partial class LevelGame8 : LevelGame
         base.Start();
         if (fireCollider.IsAlive()) fireCollider.enabled = false;
         if (highlightObj.IsAlive()) highlightObj.SetActive(false);
-        if (bg2Img.IsAlive()) bg2Img.color = new Color(1, 1, 1, 0);
+        // Hidden, not just clear: a full-screen picture at no opacity would still be drawn every frame.
+        if (bg2Img.IsAlive())
+        {
+            bg2Img.color = new Color(1, 1, 1, 0);
+            bg2Img.gameObject.SetActive(false);
+        }
     }
 
     void OnTouchFire(EventLevel8.TouchFireStart _)
@@ -60,7 +65,11 @@ public sealed partial class LevelGame8 : LevelGame
             handMove.enabled = false;
         }
         if (highlightObj.IsAlive()) highlightObj.SetActive(true);
-        if (bg2Img.IsAlive()) bg2Img.TweenFade(1f, 1f);
+        if (bg2Img.IsAlive())
+        {
+            bg2Img.gameObject.SetActive(true);
+            bg2Img.TweenFade(1f, 1f);
+        }
         if (statusLaughRenderer.IsAlive()) statusLaughRenderer.SetAnim(0, Anim.Happy, true);
         StartCoroutine(WinAfterGlow());
     }
