@@ -55,6 +55,10 @@ public static class Catalogue
         new(LevelGame13.LevelId, LevelGame13.Name, LevelGame13.Title, () => LevelGame13.Thumbnail, LevelGame13.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
+        // Say: the colour on each wall, by voice or by tapping.
+        new(LevelGame49.LevelId, LevelGame49.Name, LevelGame49.Title, () => LevelGame49.Thumbnail, LevelGame49.Register, LevelGroup.Pondera),
+        // Act: walk the chicken over the broken bridge by holding or by talking.
+        new(LevelGame50.LevelId, LevelGame50.Name, LevelGame50.Title, () => LevelGame50.Thumbnail, LevelGame50.Register),
     };
 
     /// <summary>A shipped entry by its number or its name (any case); null when there is none.</summary>

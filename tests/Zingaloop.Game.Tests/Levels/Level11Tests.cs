@@ -163,6 +163,23 @@ public class Level11Tests
     }
 
     [Fact]
+    public void A_run_of_draws_is_replayed_without_using_up_a_slot()
+    {
+        using var f = new LevelFixture().Start(LevelGame11.Name);
+        var lg = f.Level<LevelGame11>();
+        for (int i = 0; i < 4; i++)
+        {
+            PlayBout(f, lg, i % 3, i % 3);
+            Assert.Equal("Draw", lg.txt_Count.text);
+            f.T.StepSeconds(2.1f);
+            Assert.True(lg.handOnClick.gameObject.activeSelf);
+        }
+        Assert.Equal((0, 0), (lg.step, lg.turnWin));
+        Assert.All(lg.lstDisplayResult, slot => Assert.False(slot.CheckActiveByIndex(0) || slot.CheckActiveByIndex(1)));
+        Assert.False(f.WinShown || f.LoseShown);
+    }
+
+    [Fact]
     public void The_cats_draws_shift_its_weights_as_it_plays()
     {
         using var f = new LevelFixture().Start(LevelGame11.Name);

@@ -46,18 +46,28 @@ public static class ArtLv13
 
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail(LevelGame13.Name, Palette.Lighter(Palette.Purple, 0.45f), (c, size) =>
     {
-        // A big tap button under two gloves about to meet.
-        Painter.Oval(c, size * 0.5f, size * 0.72f, size * 0.22f, size * 0.16f, Palette.Red, 5, OutlineFor(Palette.Red));
-        Painter.Oval(c, size * 0.5f, size * 0.68f, size * 0.16f, size * 0.09f, Palette.Lighter(Palette.Red, 0.3f), 0);
-        Painter.Oval(c, size * 0.28f, size * 0.3f, size * 0.15f, size * 0.14f, Palette.Red, 5, OutlineFor(Palette.Red));
-        Painter.Oval(c, size * 0.72f, size * 0.3f, size * 0.15f, size * 0.14f, Palette.Green, 5, OutlineFor(Palette.Green));
+        // A big tap button under two gloves about to meet, and the power meter they fill.
+        Painter.Oval(c, size * 0.5f, size * 0.78f, size * 0.2f, size * 0.13f, Palette.Red, 5, OutlineFor(Palette.Red));
+        Painter.Oval(c, size * 0.5f, size * 0.75f, size * 0.14f, size * 0.07f, Palette.Lighter(Palette.Red, 0.3f), 0);
+        Painter.RoundRect(c, new SKRect(size * 0.14f, size * 0.56f, size * 0.86f, size * 0.62f), 8, Palette.WithAlpha(Palette.Ink, 150), 0);
+        Painter.RoundRect(c, new SKRect(size * 0.15f, size * 0.57f, size * 0.62f, size * 0.61f), 6, Palette.Orange, 0);
+        Glove(c, size * 0.26f, size * 0.32f, size * 0.13f, Palette.Red, 1);
+        Glove(c, size * 0.74f, size * 0.32f, size * 0.13f, Palette.Green, -1);
         using var burst = Painter.StrokePaint(Palette.Yellow, 8);
         for (int i = 0; i < 6; i++)
         {
-            float a = i * MathF.PI / 3, r0 = size * 0.06f, r1 = size * 0.13f;
+            float a = i * MathF.PI / 3, r0 = size * 0.05f, r1 = size * 0.11f;
             c.DrawLine(size * 0.5f + MathF.Cos(a) * r0, size * 0.3f + MathF.Sin(a) * r0, size * 0.5f + MathF.Cos(a) * r1, size * 0.3f + MathF.Sin(a) * r1, burst);
         }
     });
+
+    /// <summary>A boxing glove seen from the side, fist towards <paramref name="dir"/> (1 right, -1 left), cuff behind.</summary>
+    static void Glove(SKCanvas c, float cx, float cy, float r, SKColor fill, int dir)
+    {
+        Painter.RoundRect(c, new SKRect(cx - dir * r * 1.5f - r * 0.35f, cy - r * 0.55f, cx - dir * r * 1.5f + r * 0.35f, cy + r * 0.55f), r * 0.15f, Palette.White, 4, Palette.Ink);
+        Painter.Oval(c, cx, cy, r * 1.15f, r, fill, 5, OutlineFor(fill));
+        Painter.Oval(c, cx - dir * r * 0.2f, cy + r * 0.55f, r * 0.55f, r * 0.35f, Palette.Lighter(fill, 0.2f), 4, OutlineFor(fill));
+    }
 
     /// <summary>The level's catalogue picture.</summary>
     public static Sprite Thumbnail => thumbnail.Value;
