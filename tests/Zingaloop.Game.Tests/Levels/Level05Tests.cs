@@ -29,7 +29,7 @@ public class Level05Tests
         f.T.Step(3);
         Assert.True(lg.animatorRemote.GetBool(LevelGame5.PointDown));
         Assert.Equal(0.8f, lg.objOnClick.transform.localScale.X, 2);
-        f.T.Release();
+        f.T.Release(f.T.ToScreen(Button(lg))); // on the button, wherever the play area now sits in the window
         f.T.Step(3);
         Assert.False(lg.animatorRemote.GetBool(LevelGame5.PointDown));
         Assert.Equal(1f, lg.objOnClick.transform.localScale.X, 2);
