@@ -31,6 +31,8 @@ public sealed class CommandLine
     public readonly List<(float x, float y, double at)> Taps = new();
     /// <summary>Scripted long presses: window pixels from the top-left, the time of the press and how long it is held, in seconds.</summary>
     public readonly List<(float x, float y, double at, double seconds)> Holds = new();
+    /// <summary>Scripted drags: from and to (window pixels from the top-left) and the time of the press.</summary>
+    public readonly List<(float x1, float y1, float x2, float y2, double at, double hold)> Drags = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
     public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
@@ -50,6 +52,8 @@ public sealed class CommandLine
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
           --hold X,Y@S+D      press there S seconds in and hold it D seconds (repeatable)
+          --drag X,Y:X2,Y2@S[+H]  press at X,Y S seconds in, slide to X2,Y2 over 0.8 s, rest H s
+                              (default 0.25), let go (repeatable)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -174,6 +178,10 @@ public sealed class CommandLine
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
                     break;
+                case "--drag":
+                    if (!TryParseDrag(Next(), out var drag)) { error = "--drag needs X,Y:X2,Y2@SECONDS[+HOLD] (for example --drag 120,600:270,400@2+3)"; return null; }
+                    o.Drags.Add(drag);
+                    break;
                 case "--hold":
                     if (!TryParseHold(Next(), out var hold)) { error = "--hold needs X,Y@SECONDS+SECONDS (for example --hold 270,480@2.5+0.6)"; return null; }
                     o.Holds.Add(hold);
@@ -252,6 +260,24 @@ public sealed class CommandLine
             || !double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, inv, out var s)) return false;
         if (x < 0 || y < 0 || !(s >= 0) || double.IsInfinity(s)) return false;
         tap = (x, y, s);
+        return true;
+    }
+
+    public static bool TryParseDrag(string text, out (float x1, float y1, float x2, float y2, double at, double hold) drag)
+    {
+        drag = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        double hold = TapScript.DefaultRest;
+        int plus = text.IndexOf('+');
+        if (plus >= 0)
+        {
+            if (!double.TryParse(text.AsSpan(plus + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out hold) || !(hold >= 0) || double.IsInfinity(hold)) return false;
+            text = text[..plus];
+        }
+        int colon = text.IndexOf(':'), at = text.IndexOf('@');
+        if (colon <= 0 || at <= colon) return false;
+        if (!TryParseTap(text[..colon] + text[at..], out var a) || !TryParseTap(text[(colon + 1)..], out var b)) return false;
+        drag = (a.x, a.y, b.x, b.y, a.at, hold);
         return true;
     }
 

@@ -105,7 +105,8 @@ public static class Program
         };
         host.Options.Graphics = window.Graphics;
         DesktopKeys.SetIcon();
-        host.Options.Input = opt.Taps.Count + opt.Holds.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height, opt.Holds) : window.Input;
+        host.Options.Input = opt.Taps.Count + opt.Holds.Count + opt.Drags.Count > 0
+            ? new TapScript(window.Input, opt.Taps, () => opt.Height, opt.Holds, opt.Drags) : window.Input;
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);

@@ -29,12 +29,20 @@ public static class Catalogue
     {
         // Look: one tap on the odd circle, the gentlest start.
         new(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, () => LevelGame22.Thumbnail, LevelGame22.Register, LevelGroup.Pondera),
+        // Match: drag each shape into its hole; nothing can go wrong for long.
+        new(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, () => LevelGame3.Thumbnail, LevelGame3.Register),
         // Time: one tap to drop the knife.
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
         // Act: tap fast to hammer a nail in against the clock.
         new(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, () => LevelGame21.Thumbnail, LevelGame21.Register),
+        // Order: the plug before the remote.
+        new(LevelGame5.LevelId, LevelGame5.Name, LevelGame5.Title, () => LevelGame5.Thumbnail, LevelGame5.Register),
+        // Build: a robot from its parts, body first.
+        new(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, () => LevelGame14.Thumbnail, LevelGame14.Register),
+        // Steps: strike, carry, hold still.
+        new(LevelGame8.LevelId, LevelGame8.Name, LevelGame8.Title, () => LevelGame8.Thumbnail, LevelGame8.Register),
         // Plan: a figure in one stroke.
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
         // Time: chop slices while the knife passes over the food.

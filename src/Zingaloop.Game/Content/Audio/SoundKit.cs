@@ -41,6 +41,13 @@ public static partial class SoundKit
         new("chomp", BuildChomp),
         new("munch", BuildMunch),
         new("clank", BuildClank),
+        new("snap", BuildSnap),
+        new("buzz", BuildBuzz),
+        new("plug", BuildPlug),
+        new("spark", BuildSpark),
+        new("flame", BuildFlame),
+        new("bowl_fire", BuildBowlFire),
+        new("tv_on", BuildTvOn),
     };
 
     sealed class Entry
