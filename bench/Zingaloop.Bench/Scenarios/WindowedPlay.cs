@@ -93,6 +93,8 @@ public static class WindowedPlay
         yield return new BenchFigure("start to first frame", first, "ms");
         yield return new BenchFigure("start to first frame, bare window", bareFirst, "ms");
         yield return new BenchFigure("start to first frame, ratio to the bare window", first / bareFirst, "x");
+        // The first frame is the loading screen's backdrop; this is the loading screen itself.
+        yield return new BenchFigure("start to the first frame of the loading screen", Median(game.Select(x => x.FirstSceneFrameMs)), "ms");
         if (Program.Quick) { Console.Error.WriteLine("bench: start to a playable home is measured in full runs only (the loading screen lasts its configured time)"); }
         else if (RunDesktop(data, msaa, ["--seconds", "24"]) is FrameStats.Parsed home)
         {
