@@ -189,6 +189,8 @@ public static class WindowedPlay
             default: Console.Error.WriteLine("bench child: no case " + what); return 2;
         }
 
+        // A result screen is measured once it has revealed its picture and thrown its confetti.
+        if (screen is "Win" or "Lose") warm = Math.Max(warm, 0.5 + WinFrame.RevealDelay + 1.5);
         var clock = Stopwatch.StartNew();
         double last = 0, prevEnd = 0;
         bool ended = false, measuring = false;
