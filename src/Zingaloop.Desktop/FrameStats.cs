@@ -124,7 +124,7 @@ public sealed class FrameStats
 
     /// <summary>The corner overlay's lines (F3).</summary>
     public string Live(double workingSetMb) => string.Create(CultureInfo.InvariantCulture,
-        $"{(LastSecond < 0 ? Frames : LastSecond)} fps  worst {WorstSecond} s\np99 {P99FrameMs:F1} ms  {workingSetMb:F0} MB\npeak {PeakMemoryBytes / 1048576.0:F0} MB  first {Ms(FirstFrameMs)} ms");
+        $"{(LastSecond < 0 ? Frames : LastSecond)} fps  worst second {WorstSecond}\np99 {P99FrameMs:F1} ms  {workingSetMb:F0} MB\npeak {PeakMemoryBytes / 1048576.0:F0} MB  first {Ms(FirstFrameMs)} ms");
 
     /// <summary>Reads a <see cref="Summary"/> line back (null when the text holds none).</summary>
     public static Parsed? Parse(string text)
