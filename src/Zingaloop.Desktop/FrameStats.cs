@@ -24,6 +24,8 @@ public sealed class FrameStats
     public int LastSecond { get; private set; } = -1;
     /// <summary>Milliseconds from the process start to the first presented frame (NaN before it).</summary>
     public double FirstFrameMs { get; set; } = double.NaN;
+    /// <summary>Milliseconds from the process start to the first frame the scene drew (NaN before it).</summary>
+    public double FirstSceneFrameMs { get; set; } = double.NaN;
     /// <summary>Milliseconds from the process start until the home screen could take a tap (NaN before it).</summary>
     public double PlayableHomeMs { get; set; } = double.NaN;
     /// <summary>Largest resident set seen, in bytes (the OS's own peak where it reports one).</summary>
@@ -118,22 +120,22 @@ public sealed class FrameStats
 
     /// <summary>The one line printed at exit by --stats (the bench reads it back).</summary>
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
-        $"stats: frames {Frames}, mean {MeanFps:F1} fps, worst second {WorstSecond} frames, p99 {P99FrameMs:F1} ms, peak memory {PeakMemoryBytes / 1048576.0:F0} MB, first frame {Ms(FirstFrameMs)} ms, playable home {Ms(PlayableHomeMs)} ms");
+        $"stats: frames {Frames}, mean {MeanFps:F1} fps, worst second {WorstSecond} frames, p99 {P99FrameMs:F1} ms, peak memory {PeakMemoryBytes / 1048576.0:F0} MB, first frame {Ms(FirstFrameMs)} ms, first scene frame {Ms(FirstSceneFrameMs)} ms, playable home {Ms(PlayableHomeMs)} ms");
 
     /// <summary>The corner overlay's lines (F3).</summary>
     public string Live(double workingSetMb) => string.Create(CultureInfo.InvariantCulture,
-        $"{(LastSecond < 0 ? Frames : LastSecond)} fps  worst {WorstSecond} s\np99 {P99FrameMs:F1} ms  {workingSetMb:F0} MB\npeak {PeakMemoryBytes / 1048576.0:F0} MB  first {Ms(FirstFrameMs)} ms");
+        $"{(LastSecond < 0 ? Frames : LastSecond)} fps  worst second {WorstSecond}\np99 {P99FrameMs:F1} ms  {workingSetMb:F0} MB\npeak {PeakMemoryBytes / 1048576.0:F0} MB  first {Ms(FirstFrameMs)} ms");
 
     /// <summary>Reads a <see cref="Summary"/> line back (null when the text holds none).</summary>
     public static Parsed? Parse(string text)
     {
         if (text == null) return null;
         var m = System.Text.RegularExpressions.Regex.Match(text,
-            @"stats: frames (\d+), mean ([\d.]+) fps, worst second (-?\d+) frames, p99 ([\d.]+) ms, peak memory (\d+) MB, first frame (\d+|-) ms, playable home (\d+|-) ms");
+            @"stats: frames (\d+), mean ([\d.]+) fps, worst second (-?\d+) frames, p99 ([\d.]+) ms, peak memory (\d+) MB, first frame (\d+|-) ms, first scene frame (\d+|-) ms, playable home (\d+|-) ms");
         if (!m.Success) return null;
         double D(int g) => m.Groups[g].Value == "-" ? double.NaN : double.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return new Parsed((int)D(1), D(2), (int)D(3), D(4), D(5), D(6), D(7));
+        return new Parsed((int)D(1), D(2), (int)D(3), D(4), D(5), D(6), D(7), D(8));
     }
 
-    public readonly record struct Parsed(int Frames, double MeanFps, int WorstSecond, double P99Ms, double PeakMemoryMb, double FirstFrameMs, double PlayableHomeMs);
+    public readonly record struct Parsed(int Frames, double MeanFps, int WorstSecond, double P99Ms, double PeakMemoryMb, double FirstFrameMs, double FirstSceneFrameMs, double PlayableHomeMs);
 }

@@ -74,7 +74,7 @@ public static class Program
         // The runtime comes first so an unknown scene is refused before a window flashes up.
         using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
         ShowcaseScene.Register();
-        GameScenes.Register();
+        GameScenes.RegisterScenes();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();
         ListsCheck.Register();
         ScreensCheck.Register();
@@ -101,8 +101,10 @@ public static class Program
         {
             stats.FirstFrameMs = SinceStart();
             Log.Info($"first frame after {stats.FirstFrameMs:F0} ms");
-            StartWarmUps();
         };
+        // The loading screen's backdrop at once, while the scene behind it is built.
+        window.Graphics.PresentBackdrop(opt.Scene == SceneLoaderManager.SCENE_LOGO ? SceneUi.C(Zingaloop.Game.Content.Art.Palette.Purple) : Zingaloop.Engine.Color.black);
+        GameScenes.RegisterLevels();
         host.Options.Graphics = window.Graphics;
         DesktopKeys.SetIcon();
         host.Options.Input = opt.Taps.Count + opt.Holds.Count + opt.Drags.Count > 0
@@ -197,7 +199,6 @@ public static class Program
     /// <summary>Runs the loop for some seconds and captures the last frame; false when the window closed or a signal came first.</summary>
     static bool Play(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, double seconds, string capture)
     {
-        var keys = new DesktopKeys(window);
         var clock = Stopwatch.StartNew();
         double last = 0;
         for (int frames = 0; ; frames++)
@@ -218,7 +219,7 @@ public static class Program
     }
 
     /// <summary>
-    /// Sounds, the mascot and the art are painted on workers once the first frame is up: the loading
+    /// Sounds, the mascot and the art are painted on workers once the first scene frame is up: the loading
     /// screen lasts long enough for them, and painting them before it held the window back (their
     /// garbage ran full collections before anything showed).
     /// </summary>
@@ -250,6 +251,12 @@ public static class Program
             if (final && shot != null) window.Graphics.CaptureFile = shot;
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) overlay.Shown = !overlay.Shown;
             host.Step(dt);
+            if (frames == 0)
+            {
+                stats.FirstSceneFrameMs = SinceStart();
+                Log.Info($"first scene frame after {stats.FirstSceneFrameMs:F0} ms");
+                StartWarmUps();
+            }
             window.ApplyFrameRate();
             audio.Pump();
             vibrator.Pump(dt);

@@ -114,6 +114,17 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (frame % SweepEveryFrames == 0) Sweep();
     }
 
+    /// <summary>Presents one frame of a plain colour (the window shows at once instead of staying blank while the first scene builds).</summary>
+    public void PresentBackdrop(Zingaloop.Engine.Color colour)
+    {
+        frame++;
+        Raylib.BeginDrawing();
+        uint c = colour.ToRgba32();
+        Raylib.ClearBackground(new Raylib_cs.Color((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)255));
+        Raylib.EndDrawing();
+        if (frame == 1) FirstFramePresented?.Invoke();
+    }
+
     void DrawPass(RenderList list, RenderPass pass)
     {
         var vp = pass.Viewport;

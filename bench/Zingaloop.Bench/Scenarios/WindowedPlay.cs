@@ -93,10 +93,12 @@ public static class WindowedPlay
         yield return new BenchFigure("start to first frame", first, "ms");
         yield return new BenchFigure("start to first frame, bare window", bareFirst, "ms");
         yield return new BenchFigure("start to first frame, ratio to the bare window", first / bareFirst, "x");
+        // The first frame is the loading screen's backdrop; this is the loading screen itself.
+        yield return new BenchFigure("start to the first frame of the loading screen", Median(game.Select(x => x.FirstSceneFrameMs)), "ms");
         if (Program.Quick) { Console.Error.WriteLine("bench: start to a playable home is measured in full runs only (the loading screen lasts its configured time)"); }
-        else if (RunDesktop(data, msaa, ["--seconds", "24"]) is FrameStats.Parsed home)
+        // The first full launch of a data folder goes to the welcome screens; the next one goes home.
+        else if (RunDesktop(data, msaa, ["--seconds", "20"]) != null && RunDesktop(data, msaa, ["--seconds", "22"]) is FrameStats.Parsed home)
         {
-            // The data folder has seen a launch by now, so this one goes from the loading screen to home.
             yield return new BenchFigure("start to a playable home (loading screen included)", home.PlayableHomeMs, "ms");
             yield return new BenchFigure($"desktop program peak memory to home and on (bare window {Median(bare.Select(x => x.PeakMemoryMb)):F0} MB)", home.PeakMemoryMb, "MB");
         }
@@ -187,6 +189,8 @@ public static class WindowedPlay
             default: Console.Error.WriteLine("bench child: no case " + what); return 2;
         }
 
+        // A result screen is measured once it has revealed its picture and thrown its confetti.
+        if (screen is "Win" or "Lose") warm = Math.Max(warm, 0.5 + WinFrame.RevealDelay + 1.5);
         var clock = Stopwatch.StartNew();
         double last = 0, prevEnd = 0;
         bool ended = false, measuring = false;

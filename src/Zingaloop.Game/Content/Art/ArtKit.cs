@@ -54,12 +54,19 @@ public static partial class ArtKit
     /// <summary>Total time spent painting, for start-up figures.</summary>
     public static TimeSpan PaintTime => TimeSpan.FromTicks(Interlocked.Read(ref paintTicks));
 
-    /// <summary>Paints the whole kit on a worker (the launch starts it; items asked for meanwhile are painted once either way).</summary>
+    /// <summary>
+    /// Paints the kit on a worker (the launch starts it; items asked for meanwhile are painted once either
+    /// way). Full-screen backgrounds are 8 MB each: only those of the first screens are painted ahead;
+    /// the others are painted when a screen or level first shows them.
+    /// </summary>
     public static Task WarmAsync() => warm ??= Task.Run(() =>
     {
-        try { PaintAll(); }
+        try { PaintAll(includeBackgrounds: false); foreach (var b in FirstScreenBackgrounds) Background(b); }
         catch (Exception e) { Log.Warning("[ART] warming the art kit failed: " + e.Message); }
     });
+
+    /// <summary>The backgrounds of home and the first-launch screens.</summary>
+    static readonly BackgroundKind[] FirstScreenBackgrounds = [BackgroundKind.SkyGradient, BackgroundKind.CandyGradient, BackgroundKind.MintGradient];
 
     /// <summary>
     /// Transparent margin (left, bottom, right, top, in pixels) between the sprite's rect and the visible
@@ -75,8 +82,8 @@ public static partial class ArtKit
         padding.Clear();
     }
 
-    /// <summary>Paints every item of the kit in its default size (start-up warm-up, contact sheets, figures).</summary>
-    public static IReadOnlyList<Sprite> PaintAll()
+    /// <summary>Paints every item of the kit in its default size (start-up warm-up, contact sheets, figures); the full-screen backgrounds too unless told not to.</summary>
+    public static IReadOnlyList<Sprite> PaintAll(bool includeBackgrounds = true)
     {
         var all = new List<Sprite>();
         foreach (ButtonStyle s in Enum.GetValues<ButtonStyle>())
@@ -97,7 +104,7 @@ public static partial class ArtKit
         for (int i = 0; i < 3; i++) all.Add(Cloud(i));
         for (int i = 0; i < 3; i++) all.Add(Tree(i));
         all.Add(Grass()); all.Add(Hill(Palette.Green)); all.Add(ThumbnailFrame());
-        foreach (BackgroundKind b in Enum.GetValues<BackgroundKind>()) all.Add(Background(b));
+        if (includeBackgrounds) foreach (BackgroundKind b in Enum.GetValues<BackgroundKind>()) all.Add(Background(b));
         return all;
     }
 

@@ -8,10 +8,22 @@ public static class GameScenes
 {
     public static void Register()
     {
+        RegisterScenes();
+        RegisterLevels();
+    }
+
+    /// <summary>The four scenes only: cheap, and enough to know a scene name before the window opens.</summary>
+    public static void RegisterScenes()
+    {
         SceneManager.Register(SceneLoaderManager.SCENE_LOGO, LogoScene.Build);
         SceneManager.Register(SceneLoaderManager.SCENE_WELCOME, WelcomeScene.Build);
         SceneManager.Register(SceneLoaderManager.SCENE_HOME, HomeScene.Build);
         SceneManager.Register(SceneLoaderManager.SCENE_GAME, GameScene.Build);
+    }
+
+    /// <summary>The level templates (their types' set-up is most of the registration's cost; no level plays before the launch ends).</summary>
+    public static void RegisterLevels()
+    {
         LevelGameTest.Register();
         Catalogue.RegisterTemplates();
     }
