@@ -25,6 +25,8 @@ public sealed class DesktopKeys
             var tex = ArtKit.IconButton(IconKind.Play, ButtonStyle.Primary, 128).texture;
             var png = PicturesFolderGallery.EncodePng(tex.GetPixels32(), tex.width, tex.height);
             var img = Raylib.LoadImageFromMemory(".png", png);
+            // The window system takes 8-bit RGBA only; an opaque picture may decode as RGB.
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
             Raylib.SetWindowIcon(img);
             Raylib.UnloadImage(img);
         }
