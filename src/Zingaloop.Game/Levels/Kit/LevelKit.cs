@@ -18,7 +18,7 @@ public enum PillStyle
 /// <summary>
 /// Small pieces every level template is built from: world sprites, the backdrop, the gameplay canvas
 /// with its hint pill, the countdown, labels over world objects, lose zones, painted catalogue
-/// thumbnails and the sound call. <see cref="TextureCut"/>, <see cref="StagePlay"/>,
+/// thumbnails, sparkle bursts and the sound call. <see cref="TextureCut"/>, <see cref="StagePlay"/>,
 /// <see cref="Countdown"/>, <see cref="WorldLabel"/> and <see cref="LoseZone"/> complete it. The game scene's camera shows 10.8 x 19.2
 /// world units (100 pixels of the 1080x1920 layout per unit); the top bar covers y above 7.6 and the
 /// native ad slot y below -7.4, so play happens between.
@@ -154,6 +154,37 @@ public static class LevelKit
         zone.level = lg;
         zone.layers = layers;
         return zone;
+    }
+
+    /// <summary>
+    /// A one-shot burst of sparkles, inactive until used: place it, activate it and call Play. Sort order,
+    /// count and tint suit the moment (a found pair, a door swinging open, a winning blow).
+    /// </summary>
+    public static ParticleSystem Sparkles(Transform parent, string name, int order = 12, int count = 18, float radius = 0.5f, Color? tint = null)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = ArtKit.Sparkle(96);
+        ps.sortingOrder = order;
+        ps.blend = BlendMode.Additive;
+        var m = ps.main;
+        m.loop = false;
+        m.playOnAwake = false;
+        m.duration = 0.5f;
+        m.startLifetime = new MinMaxCurve(0.35f, 0.7f);
+        m.startSpeed = new MinMaxCurve(2f, 5f);
+        m.startSize = new MinMaxCurve(0.35f, 0.8f);
+        m.startColor = tint ?? Color.white;
+        m.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
+        ps.shape.shapeType = ParticleSystemShapeType.Circle;
+        ps.shape.radius = radius;
+        ps.sizeOverLifetime.enabled = true;
+        ps.rotationOverLifetime.enabled = true;
+        go.SetActive(false);
+        return ps;
     }
 
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
