@@ -30,6 +30,7 @@ public static class CharacterCatalog
             yield return ("robber", Robber.Data, Anim.Standard);
             yield return ("grandma", Grandma.Data, Anim.Standard);
             yield return ("radio", Radio.Data, Radio.Animations);
+            yield return ("safe", SafeIron.Data, SafeIron.Animations);
         }
     }
 
