@@ -33,6 +33,8 @@ public static class Catalogue
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
         // Look: find the code in the room and type it on the safe.
         new(LevelGame18.LevelId, LevelGame18.Name, LevelGame18.Title, () => LevelGame18.Thumbnail, LevelGame18.Register),
+        // Time: stab the swinging straw into the lid.
+        new(LevelGame4.LevelId, LevelGame4.Name, LevelGame4.Title, () => LevelGame4.Thumbnail, LevelGame4.Register),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
         // Plan: a figure in one stroke.
