@@ -41,6 +41,8 @@ public static class Catalogue
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
         // Act: keep the chick flying by tap or by voice.
         new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
+        // Time: one hammer blow when the needle stands upright.
+        new(LevelGame23.LevelId, LevelGame23.Name, LevelGame23.Title, () => LevelGame23.Thumbnail, LevelGame23.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
     };
