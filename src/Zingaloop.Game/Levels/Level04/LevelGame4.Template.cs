@@ -25,7 +25,6 @@ public sealed partial class LevelGame4
     /// <summary>The tip's place below the straw's pivot.</summary>
     public const float TipDepth = 4.4f;
     public const float SwingMinX = -2.6f, SwingMaxX = 2.35f, SwingSpeed = 2.6f;
-    const float HoleRadius = 0.3f;
 
     public static void Register() => Resources.Register(Path, Template);
 
@@ -35,10 +34,10 @@ public sealed partial class LevelGame4
     {
         var lid = LidSprite;
         int w = (int)lid.rect.width;
-        return TextureCut.SplitColumns(lid, TextureCut.ColumnAt(0f, ArtLv4.LidWidth / 2f, w));
+        return TextureCut.SplitColumns(lid, TextureCut.ColumnAt(0f, BubbleTea.LidWidth / 2f, w));
     });
 
-    static Sprite LidSprite => ArtLv4.Lid(0f, HoleRadius);
+    static Sprite LidSprite => BubbleTea.Lid;
 
     static void Build(GameObject root)
     {
@@ -60,16 +59,16 @@ public sealed partial class LevelGame4
         cup.transform.localPosition = CupRim;
         cup.transform.localScale = new Vector3(CupScale, CupScale, 1);
         lg.milkTeaTrans = cup.transform;
-        LevelKit.Sprite(cup.transform, "Cup", ArtLv4.Cup, Vector3.Zero, 10);
+        LevelKit.Sprite(cup.transform, "Cup", BubbleTea.Cup, Vector3.Zero, 10);
         lg.libRenderer = LevelKit.Sprite(cup.transform, "Lid", LidSprite, Vector3.Zero, 14);
         var (left, right) = tornLid.Value;
         float ppu = LidSprite.pixelsPerUnit, lw = left.Sprite.rect.width / ppu, rw = right.Sprite.rect.width / ppu;
-        lg.libTorn1Renderer = Half(cup.transform, "Lid Torn Left", left.Sprite, -ArtLv4.LidWidth / 2f + lw / 2f);
-        lg.libTorn2Renderer = Half(cup.transform, "Lid Torn Right", right.Sprite, ArtLv4.LidWidth / 2f - rw / 2f);
+        lg.libTorn1Renderer = Half(cup.transform, "Lid Torn Left", left.Sprite, -BubbleTea.LidWidth / 2f + lw / 2f);
+        lg.libTorn2Renderer = Half(cup.transform, "Lid Torn Right", right.Sprite, BubbleTea.LidWidth / 2f - rw / 2f);
 
         // The straw: its pivot at the top, the tip marker at the bottom; it swings without leaning.
         // Under the canvases (order 1) so the straw never covers the hint, and under the cup and lid it stabs into.
-        var straw = LevelKit.Sprite(root.transform, "Straw", ArtLv4.Straw, StrawStart, 0);
+        var straw = LevelKit.Sprite(root.transform, "Straw", BubbleTea.Straw, StrawStart, 0);
         lg.strawTrans = straw.transform;
         var tip = new GameObject("Check Point");
         tip.transform.SetParent(straw.transform, false);
