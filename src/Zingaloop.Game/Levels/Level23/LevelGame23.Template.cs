@@ -58,8 +58,9 @@ public sealed partial class LevelGame23
         bar.size = new Vector2(0.1f, 0f);
         lg.renderLine = bar;
 
-        LevelKit.Sprite(root.transform, "Dial", StrengthTower.Dial, DialHub, 4);
-        lg.obj_Pendulum = LevelKit.Sprite(root.transform, "Needle", StrengthTower.Needle, DialHub, 6).transform;
+        // Below the canvases (order 1): on a wide window the gauge comes up to the hint, which stays on top.
+        LevelKit.Sprite(root.transform, "Dial", StrengthTower.Dial, DialHub, -2);
+        lg.obj_Pendulum = LevelKit.Sprite(root.transform, "Needle", StrengthTower.Needle, DialHub, -1).transform;
 
         var plate = LevelKit.Sprite(root.transform, "Score Board", StrengthTower.Plate, new Vector3(-2.6f, 0.9f, 0), 4);
 
