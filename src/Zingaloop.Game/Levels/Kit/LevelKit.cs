@@ -187,6 +187,16 @@ public static class LevelKit
         return ps;
     }
 
+    /// <summary>Fires a sparkle burst from the start, at <paramref name="at"/> (world) when given.</summary>
+    public static void Burst(ParticleSystem sparkles, Vector3? at = null)
+    {
+        if (!sparkles.IsAlive()) return;
+        if (at is { } p) sparkles.transform.position = p;
+        sparkles.gameObject.SetActive(true);
+        sparkles.Clear();
+        sparkles.Play();
+    }
+
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
     public static Lazy<Sprite> Thumbnail(string name, SKColor background, Action<SKCanvas, float> paint) => new(() =>
     {

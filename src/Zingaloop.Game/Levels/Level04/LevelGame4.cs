@@ -89,14 +89,8 @@ public sealed partial class LevelGame4 : LevelGame
         ShowLid(whole: false);
         TearOpen(libTorn1Renderer, -1);
         TearOpen(libTorn2Renderer, 1);
-        if (tearSparkles.IsAlive())
-        {
-            var p = checkPoint.position;
-            tearSparkles.transform.position = new Vector3(p.X, p.Y, -1);
-            tearSparkles.gameObject.SetActive(true);
-            tearSparkles.Clear();
-            tearSparkles.Play();
-        }
+        var tip = checkPoint.position;
+        LevelKit.Burst(tearSparkles, new Vector3(tip.X, tip.Y, -1));
         child?.SetAnim(0, Anim.Happy, true);
         dog?.SetAnim(0, Anim.Happy, true);
         stab = Tweens.Sequence()

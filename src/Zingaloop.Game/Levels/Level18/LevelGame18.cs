@@ -63,7 +63,7 @@ public sealed partial class LevelGame18 : LevelGame
             {
                 spineSafeIron.SetAnim(0, animOpneIdle, true);
                 OnWinLevel();
-            }, (_, e) => { if (e.data.name == "open") Shine(); });
+            }, (_, e) => { if (e.data.name == "open") LevelKit.Burst(goldSparkles); });
             LevelKit.Play(correctSound);
             robber?.SetAnim(0, Anim.Happy, true);
             return;
@@ -73,14 +73,6 @@ public sealed partial class LevelGame18 : LevelGame
         robber?.SetAnim(0, Anim.Sad, true);
         Extentions.CheckKillTween(sulk);
         sulk = Tweens.DelayedCall(sulkTime, () => robber?.SetAnim(0, Anim.Idle, true));
-    }
-
-    void Shine()
-    {
-        if (!goldSparkles.IsAlive()) return;
-        goldSparkles.gameObject.SetActive(true);
-        goldSparkles.Clear();
-        goldSparkles.Play();
     }
 
     void SetColliders(bool on)

@@ -111,12 +111,7 @@ public sealed partial class LevelGame23 : LevelGame
             LevelKit.Play(bellSound);
             strongMan?.SetAnim(0, Anim.Happy, true);
             if (bell.IsAlive()) bell.TweenShakeRotation(0.6f, new Vector3(0, 0, 25f), 12, 0f);
-            if (bellSparkles.IsAlive())
-            {
-                bellSparkles.gameObject.SetActive(true);
-                bellSparkles.Clear();
-                bellSparkles.Play();
-            }
+            LevelKit.Burst(bellSparkles);
         }
         else strongMan?.SetAnim(0, Anim.Sad, true);
         // The man's cheer or sulk shows before the result screen covers him.
