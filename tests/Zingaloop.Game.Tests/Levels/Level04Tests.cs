@@ -97,9 +97,12 @@ public class Level04Tests
         Tap(p);
         Assert.False(lg.clickCanvas.gameObject.activeSelf);
         Assert.False(lg.strawAutoMoveX.enabled);
+        var middle = p.T.ToScreen(Vector3.Zero);
         p.T.StepSeconds(0.3f);
-        lg.OnClickMask(); // the control is gone; a call that slips through is refused as well
+        p.T.Tap(middle); // the tap control is gone while the straw is down
+        lg.OnClickMask(); // and a call that slips through is refused as well
         p.T.StepSeconds(StabTime);
+        p.T.Tap(middle);
         lg.OnClickMask();
         p.T.StepSeconds(MissResetTime - 0.4f);
         Assert.Equal(1, lg.Misses);
