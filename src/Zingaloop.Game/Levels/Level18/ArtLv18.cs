@@ -103,6 +103,47 @@ public static class ArtLv18
         Painter.Oval(c, 75, 75, 6, 6, Palette.Red, 0);
     }));
 
+    /// <summary>A wall shelf with books, a plant and a trophy, 2.6 x 1.6 units; pivot at the board's middle.</summary>
+    public static Sprite Shelf => shelf.Value;
+    static readonly Lazy<Sprite> shelf = new(() => Make("lv18-shelf", 260, 160, new Vector2(0.5f, 30f / 160f), 100f, c =>
+    {
+        var wood = Palette.Mix(Palette.Brown, Palette.Orange, 0.2f);
+        // Books leaning together on the left.
+        (float x, float w, float h, SKColor col)[] books = { (14, 24, 86, Palette.Blue), (40, 20, 74, Palette.Green), (62, 26, 92, Palette.Red), (90, 18, 70, Palette.Yellow) };
+        foreach (var (x, w, h, col) in books)
+        {
+            Painter.RoundRect(c, new SKRect(x, 128 - h, x + w, 128), 4, col, 3, ArtStyle.OutlineFor(col));
+            using var band = Painter.FillPaint(Palette.Lighter(col, 0.4f));
+            c.DrawRect(x + 3, 128 - h + 12, w - 6, 6, band);
+        }
+        // A potted plant in the middle.
+        using (var leaf = new SKPath())
+        {
+            leaf.MoveTo(150, 96); leaf.QuadTo(120, 60, 134, 30); leaf.QuadTo(150, 60, 150, 96);
+            leaf.MoveTo(150, 96); leaf.QuadTo(180, 56, 170, 24); leaf.QuadTo(152, 60, 150, 96);
+            leaf.MoveTo(150, 96); leaf.QuadTo(150, 50, 152, 14); leaf.QuadTo(160, 50, 150, 96);
+            Painter.Shape(c, leaf, Palette.Green, 3);
+        }
+        using (var pot = new SKPath())
+        {
+            pot.MoveTo(128, 94); pot.LineTo(172, 94); pot.LineTo(166, 128); pot.LineTo(134, 128); pot.Close();
+            Painter.Shape(c, pot, Palette.Orange, 3);
+        }
+        // A little gold cup on the right.
+        using (var cup = new SKPath())
+        {
+            cup.MoveTo(204, 76); cup.LineTo(240, 76); cup.QuadTo(238, 104, 222, 106); cup.QuadTo(206, 104, 204, 76); cup.Close();
+            Painter.Shape(c, cup, Palette.Yellow, 3, Palette.Darker(Palette.Orange, 0.3f));
+        }
+        Painter.RoundRect(c, new SKRect(216, 104, 228, 118), 2, Palette.Yellow, 2.5f, Palette.Darker(Palette.Orange, 0.3f));
+        Painter.RoundRect(c, new SKRect(206, 116, 238, 128), 3, Palette.Yellow, 2.5f, Palette.Darker(Palette.Orange, 0.3f));
+        // The board and its brackets, with the shade it casts.
+        using (var shade = Painter.FillPaint(new SKColor(0x2A, 0x1A, 0x30, 45))) c.DrawRoundRect(new SKRect(8, 140, 252, 152), 6, 6, shade);
+        Painter.RoundRect(c, new SKRect(4, 126, 256, 142), 5, wood, 3);
+        Painter.RoundRect(c, new SKRect(40, 140, 52, 158), 3, Palette.DarkGrey, 2.5f);
+        Painter.RoundRect(c, new SKRect(208, 140, 220, 158), 3, Palette.DarkGrey, 2.5f);
+    }));
+
     /// <summary>A steel safe with its keypad lit up and a tick on the screen.</summary>
     public static Sprite Thumbnail => thumbnail.Value;
     static readonly Lazy<Sprite> thumbnail = LevelKit.Thumbnail(LevelGame18.Name, Palette.Lighter(Wall, 0.2f), (c, size) =>

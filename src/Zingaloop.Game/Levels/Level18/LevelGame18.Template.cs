@@ -40,6 +40,7 @@ public sealed partial class LevelGame18
         room.transform.localScale = new Vector3(1.2f, 1.2f, 1);
         LevelKit.Sprite(root.transform, "Picture", ArtLv18.Picture, new Vector3(-2.3f, 3.5f, 1), -40);
         LevelKit.Sprite(root.transform, "Clock", ArtLv18.Clock, new Vector3(3.1f, 3.8f, 1), -40);
+        LevelKit.Sprite(root.transform, "Shelf", ArtLv18.Shelf, new Vector3(2.9f, 1.0f, 1), -40).transform.localScale = new Vector3(1.2f, 1.2f, 1);
         var note = LevelKit.Sprite(root.transform, "Code Note", ArtLv18.Note, NotePos, -30);
         note.transform.localRotation = QuaternionExt.FromZ(-7f);
         // The code is written on the note itself, so it tilts and scales with the paper.
