@@ -17,10 +17,20 @@ public sealed class CommandLine
     public int? Seed;
     public int Width = DefaultWidth, Height = DefaultHeight;
     public string Scene = DefaultScene;
+    /// <summary>Print the frame-rate figures at exit.</summary>
+    public bool Stats;
+    /// <summary>4x multisampling of the window.</summary>
+    public bool Msaa;
     /// <summary>A level to open straight away, by its number or catalogue name (as if picked in the level menu); "list" prints the catalogue.</summary>
     public string Level;
+    /// <summary>A folder for a picture of every catalogue level and their contact sheet (index.png).</summary>
+    public string Gallery;
+    /// <summary>Seconds each level plays before its picture in a gallery run.</summary>
+    public const double DefaultGallerySeconds = 3;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
+    /// <summary>Scripted long presses: window pixels from the top-left, the time of the press and how long it is held, in seconds.</summary>
+    public readonly List<(float x, float y, double at, double seconds)> Holds = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
     public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
@@ -34,8 +44,12 @@ public sealed class CommandLine
           --level LEVEL       open a level directly, as if picked in the level menu, by its
                               number or catalogue name (43 or LevelGame43); --level list
                               prints the catalogue (number, name, title) and exits
+          --gallery DIR       play every catalogue level a few seconds (--seconds, default 3) in one
+                              window run; write DIR/LevelGameNN.png for each and DIR/index.png,
+                              a contact sheet with their numbers and titles
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
+          --hold X,Y@S+D      press there S seconds in and hold it D seconds (repeatable)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -44,6 +58,11 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the window after --frames or --seconds, then exit
           --frames N          run N frames (default 30 with --screenshot), then exit
           --seconds S         run S seconds, then exit
+          --stats             at exit, print frames, mean frames per second, the worst second,
+                              the 99th percentile frame time, peak memory and time to first frame
+                              (F3 in the window shows the same figures live)
+          --msaa on|off       4x multisampled edges (default: off; the art is drawn with soft
+                              edges already, and multisampling costs frames on slow graphics)
           --set KEY=VALUE     override a setting (repeatable); the settings are listed below
           --consent A         consent answer to simulate: accept, decline or ask (shorthand for --set consent=A)
           --offline           pretend the network is unreachable (--set offline=true)
@@ -51,6 +70,9 @@ public sealed class CommandLine
           --attribution A     install attribution: organic, nonorganic or none (--set attribution=A)
           --version           print the game's version and exit
           --help              show this help
+
+        Keys in the window: Esc goes back (closes the top screen, or pauses a level), F11 toggles
+        full screen, F12 saves a screenshot into the pictures folder (under Zingaloop).
 
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
 
@@ -61,13 +83,18 @@ public sealed class CommandLine
     static string SettingsHelp()
     {
         var sb = new System.Text.StringBuilder();
-        foreach (var (key, def, help) in Zingaloop.Game.GameSettings.Known)
+        // The help column starts past the longest key, so no key runs into its text.
+        int width = Zingaloop.Game.GameSettings.Known.Max(k => k.Key.Length) + 2;
+        foreach (var setting in Zingaloop.Game.GameSettings.Known)
         {
+            var (key, def, help) = setting;
             // Keys and consent strings are not printed, only whether one is built in.
             string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
                 : def.Length > 40 ? def[..37] + "..." : def;
-            sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
-              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown).Append('\n');
+            sb.Append("  ").Append(key.PadRight(width)).Append(help).Append('\n')
+              .Append(' ', width + 2).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
+            if (setting.IsNumber) sb.Append(", from ").Append(setting.Range);
+            sb.Append('\n');
         }
         return sb.ToString();
     }
@@ -138,9 +165,18 @@ public sealed class CommandLine
                     if (string.IsNullOrWhiteSpace(o.Level)) { error = "--level needs a level number or name (for example 22 or LevelGame22), or list"; return null; }
                     o.Scene = "Game";
                     break;
+                case "--gallery":
+                    o.Gallery = Next();
+                    if (string.IsNullOrWhiteSpace(o.Gallery)) { error = "--gallery needs a folder"; return null; }
+                    o.Scene = "Game";
+                    break;
                 case "--tap":
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
+                    break;
+                case "--hold":
+                    if (!TryParseHold(Next(), out var hold)) { error = "--hold needs X,Y@SECONDS+SECONDS (for example --hold 270,480@2.5+0.6)"; return null; }
+                    o.Holds.Add(hold);
                     break;
                 case "--set":
                 {
@@ -157,6 +193,17 @@ public sealed class CommandLine
                     string v = Next()?.Trim().ToLowerInvariant();
                     if (Array.IndexOf(ConsentAnswers, v) < 0) { error = "--consent needs accept, decline or ask"; return null; }
                     o.Settings["consent"] = v;
+                    break;
+                }
+                case "--stats":
+                    o.Stats = true;
+                    break;
+                case "--msaa":
+                {
+                    string v = Next()?.Trim().ToLowerInvariant();
+                    if (v is "on" or "4" or "true") o.Msaa = true;
+                    else if (v is "off" or "0" or "false") o.Msaa = false;
+                    else { error = "--msaa needs on or off"; return null; }
                     break;
                 }
                 case "--offline":
@@ -183,14 +230,15 @@ public sealed class CommandLine
             }
         }
         if (o.Frames != null && o.Seconds != null) { error = "give --frames or --seconds, not both"; return null; }
+        if (o.Gallery != null && (o.Screenshot != null || o.Level != null || o.Frames != null))
+        { error = "--gallery takes every level itself: leave out --screenshot, --level and --frames"; return null; }
         if (o.Screenshot != null && o.Frames == null && o.Seconds == null) o.Frames = DefaultScreenshotFrames;
         return o;
     }
 
     static bool IsKnownSetting(string key)
     {
-        foreach (var (k, _, _) in Zingaloop.Game.GameSettings.Known) if (k == key) return true;
-        return false;
+        return Zingaloop.Game.GameSettings.TryFind(key, out _);
     }
 
     public static bool TryParseTap(string text, out (float x, float y, double at) tap)
@@ -204,6 +252,17 @@ public sealed class CommandLine
             || !double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, inv, out var s)) return false;
         if (x < 0 || y < 0 || !(s >= 0) || double.IsInfinity(s)) return false;
         tap = (x, y, s);
+        return true;
+    }
+
+    /// <summary>"X,Y@S+D": a press at X,Y, S seconds in, held D seconds (more than zero).</summary>
+    public static bool TryParseHold(string text, out (float x, float y, double at, double seconds) hold)
+    {
+        hold = default;
+        int plus = text?.LastIndexOf('+') ?? -1;
+        if (plus <= 0 || !TryParseTap(text[..plus], out var tap)) return false;
+        if (!double.TryParse(text.AsSpan(plus + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(d > 0) || double.IsInfinity(d)) return false;
+        hold = (tap.x, tap.y, tap.at, d);
         return true;
     }
 

@@ -6,7 +6,7 @@ using Zingaloop.Engine;
 namespace Zingaloop.Desktop;
 
 /// <summary>
-/// The game window: opens it (4x MSAA when the driver offers it), owns the raylib graphics and input
+/// The game window: opens it (4x MSAA when asked and the driver offers it), owns the raylib graphics and input
 /// backends, and turns window events (minimise, focus, close) into the host's calls.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -84,14 +84,17 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>Opens the window, or returns null (logged) when the system will not give one.</summary>
     /// <param name="targetFps">Frame cap; 0 runs unthrottled (the bench).</param>
-    public static DesktopWindow Open(int width, int height, string title, int targetFps = 60, bool vsync = false)
+    /// <param name="msaa">4x multisampling. Off by default: the painted art carries its own soft edges, and
+    /// on a software rasteriser multisampling costs more than the whole game's drawing.</param>
+    public static DesktopWindow Open(int width, int height, string title, int targetFps = 60, bool vsync = false, bool msaa = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        if (!Raylib.IsWindowReady() && msaa)
         {
             // Some servers offer no multisampled visual; a plain window beats none.
             Log.Warning("window: no multisampled surface, trying without anti-aliasing");

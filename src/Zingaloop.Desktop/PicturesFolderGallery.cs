@@ -94,6 +94,8 @@ public sealed class PicturesFolderGallery : IGallerySaver
     {
         if (string.IsNullOrWhiteSpace(name)) return fallback;
         foreach (var c in Path.GetInvalidFileNameChars()) name = name.Replace(c, '_');
+        // "." and ".." (or any name of dots only) are the folder itself or its parent, not a name.
+        if (name.Trim().Trim('.').Length == 0) return fallback;
         return name;
     }
 

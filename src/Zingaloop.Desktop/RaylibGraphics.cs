@@ -34,8 +34,11 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     public int EvictAfterFrames { get; set; } = 600;
     const int SweepEveryFrames = 120;
 
-    /// <summary>Largest run of vertices handed to the batcher between limit checks (a multiple of 3).</summary>
-    const int ChunkVertices = 3 * 1024;
+    // The frame's vertices go to the GPU in one upload; each batch is then one draw call over its range.
+    uint vao, vbo;
+    int vboBytes;
+    uint shader;
+    int mvpLoc, diffuseLoc, samplerLoc;
 
     // State as last set on the GPU for the current pass, so changes flush only when needed.
     EngineBlend currentBlend;
@@ -54,13 +57,20 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// <summary>Raised right after the first frame was presented.</summary>
     public event Action FirstFramePresented;
 
+    /// <summary>Drawn over the frame with raylib's own calls, after the game and before any capture (the F3 figures).</summary>
+    public Action Overlay { get; set; }
+
     public int Width => Math.Max(1, Raylib.GetRenderWidth());
     public int Height => Math.Max(1, Raylib.GetRenderHeight());
 
     public int CachedTextureCount => cache.Count;
 
+    readonly int glThread = Environment.CurrentManagedThreadId;
+    readonly Func<EngineTexture, uint[]> fetch;
+
     public RaylibGraphics()
     {
+        fetch = FetchPixels;
         // Separate alpha factors so render textures keep a correct coverage alpha when read back.
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
     }
@@ -73,6 +83,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         Rlgl.DisableBackfaceCulling();
         RenderTexture boundTarget = null;
         bool inTextureMode = false;
+        UploadVertices(list);
         var passes = list.Passes;
         for (int p = 0; p < passes.Count; p++)
         {
@@ -90,11 +101,13 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                     boundTarget = pass.Target;
                 }
             }
-            DrawPass(list, pass);
+            if (!pass.Covered) DrawPass(list, pass);
             if (pass.Target != null && pass.Target.ReadBackRequested) ReadBack(pass.Target);
         }
         if (inTextureMode) Raylib.EndTextureMode();
+        Rlgl.DisableVertexArray();
         ResetState();
+        Overlay?.Invoke();
         if (CaptureFile != null) Capture();
         Raylib.EndDrawing();
         if (frame == 1) FirstFramePresented?.Invoke();
@@ -106,58 +119,95 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         var vp = pass.Viewport;
         int vw = Math.Max(0, vp.Width), vh = Math.Max(0, vp.Height);
         Rlgl.Viewport(vp.X, vp.Y, vw, vh);
-        if (pass.ClearColor || pass.ClearDepth) Clear(pass, vp);
-
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-
+        if ((pass.ClearColor && !pass.SkipColorClear) || pass.ClearDepth) Clear(pass, vp);
         currentBlend = EngineBlend.Alpha;
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.CustomSeparate);
         SetDepth(false, false);
         SetScissor(false, default);
 
+        // The default shader with this pass's matrix (the batcher's own draws set theirs again).
+        Rlgl.EnableShader(shader);
+        Rlgl.SetUniformMatrix(mvpLoc, Matrix4x4.Transpose(pass.ViewProjection));
+        var white = Vector4.One;
+        Rlgl.SetUniform(diffuseLoc, &white, (int)ShaderUniformDataType.Vec4, 1);
+        int unit = 0;
+        Rlgl.SetUniform(samplerLoc, &unit, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableVertexArray(vao);
+
         var batches = list.Batches;
         int end = pass.FirstBatch + pass.BatchCount;
-        fixed (Vertex* verts = list.Vertices)
+        int from = pass.DrawFromBatch >= 0 ? pass.DrawFromBatch : pass.FirstBatch;
+        for (int b = from; b < end; b++)
         {
-            for (int b = pass.FirstBatch; b < end; b++)
-            {
-                ref readonly var batch = ref batches[b];
-                if (batch.Count <= 0) continue;
-                uint tex = TextureFor(batch.Texture);
-                if (tex == 0) continue;
-                SetBlend(batch.Blend);
-                SetDepth(batch.DepthTest, batch.DepthWrite);
-                SetScissor(batch.HasScissor, batch.Scissor);
-                if (batch.HasScissor && (batch.Scissor.Width <= 0 || batch.Scissor.Height <= 0)) continue;
-                Emit(verts + batch.First, batch.Count - batch.Count % 3, tex);
-            }
+            ref readonly var batch = ref batches[b];
+            // Layers under a full-screen opaque one are not drawn at all.
+            int first = batch.First, count = batch.Count;
+            if (b == pass.DrawFromBatch) { count -= pass.DrawFromVertex - first; first = pass.DrawFromVertex; }
+            if (count <= 0) continue;
+            uint tex = TextureFor(batch.Texture);
+            if (tex == 0) continue;
+            SetBlend(batch.Blend);
+            SetDepth(batch.DepthTest, batch.DepthWrite);
+            SetScissor(batch.HasScissor, batch.Scissor);
+            if (batch.HasScissor && (batch.Scissor.Width <= 0 || batch.Scissor.Height <= 0)) continue;
+            // Uploads and state changes above may have run the batcher, which binds its own program and arrays.
+            Rlgl.EnableShader(shader);
+            Rlgl.EnableVertexArray(vao);
+            Rlgl.EnableTexture(tex);
+            // Fully opaque texels under opaque vertices blend to themselves: skip reading the target.
+            bool opaque = batch.Blend == EngineBlend.Alpha && (batch.Texture ?? EngineTexture.White).IsOpaque && OpaqueVertices(list.Vertices, first, count);
+            if (opaque) Rlgl.DisableColorBlend();
+            Rlgl.DrawVertexArray(first, count - count % 3);
+            if (opaque) Rlgl.EnableColorBlend();
         }
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableVertexArray();
     }
 
-    static void Emit(Vertex* v, int count, uint tex)
+    static bool OpaqueVertices(Vertex[] v, int first, int count)
     {
-        int done = 0;
-        while (done < count)
+        for (int i = first; i < first + count; i++) if (v[i].Color >> 24 != 255) return false;
+        return true;
+    }
+
+    void EnsureBuffers()
+    {
+        if (vao != 0) return;
+        shader = Rlgl.GetShaderIdDefault();
+        int* locs = Rlgl.GetShaderLocsDefault();
+        mvpLoc = locs[(int)ShaderLocationIndex.MatrixMvp];
+        diffuseLoc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        samplerLoc = locs[(int)ShaderLocationIndex.MapAlbedo];
+        vao = Rlgl.LoadVertexArray();
+    }
+
+    /// <summary>Copies the whole frame's vertex array to the GPU (one call; the buffer grows by doubling).</summary>
+    void UploadVertices(RenderList list)
+    {
+        EnsureBuffers();
+        int bytes = list.VertexCount * sizeof(Vertex);
+        if (bytes == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        if (bytes > vboBytes)
         {
-            int n = Math.Min(ChunkVertices, count - done);
-            Rlgl.CheckRenderBatchLimit(n);
-            // The batcher resets the texture of a new draw when its mode changes, so bind, begin, bind again.
-            Rlgl.SetTexture(tex);
-            Rlgl.Begin(DrawMode.Triangles);
-            Rlgl.SetTexture(tex);
-            var p = v + done;
-            for (int i = 0; i < n; i++, p++)
-            {
-                uint c = p->Color;
-                Rlgl.Color4ub((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
-                Rlgl.TexCoord2f(p->UV.X, p->UV.Y);
-                Rlgl.Vertex3f(p->Position.X, p->Position.Y, p->Position.Z);
-            }
-            Rlgl.End();
-            done += n;
+            if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+            vboBytes = Math.Max(1 << 20, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)bytes));
+            vbo = Rlgl.LoadVertexBuffer(null, vboBytes, true);
+            int* locs = Rlgl.GetShaderLocsDefault();
+            const int Float = 0x1406, UnsignedByte = 0x1401;
+            int stride = sizeof(Vertex);
+            SetAttribute((uint)locs[(int)ShaderLocationIndex.VertexPosition], 3, Float, false, stride, 0);
+            SetAttribute((uint)locs[(int)ShaderLocationIndex.VertexTexcoord01], 2, Float, false, stride, 12);
+            SetAttribute((uint)locs[(int)ShaderLocationIndex.VertexColor], 4, UnsignedByte, true, stride, 20);
         }
+        fixed (Vertex* v = list.Vertices) Rlgl.UpdateVertexBuffer(vbo, v, bytes, 0);
+        Rlgl.DisableVertexArray();
+    }
+
+    static void SetAttribute(uint loc, int size, int type, bool normalised, int stride, int offset)
+    {
+        Rlgl.SetVertexAttribute(loc, size, type, normalised, stride, offset);
+        Rlgl.EnableVertexAttribute(loc);
     }
 
     void Clear(RenderPass pass, RectInt vp)
@@ -167,7 +217,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // A clear ignores the viewport; the scissor keeps it to this camera's rectangle.
         Rlgl.Scissor(vp.X, vp.Y, Math.Max(0, vp.Width), Math.Max(0, vp.Height));
         Rlgl.EnableScissorTest();
-        if (pass.ClearColor)
+        if (pass.ClearColor && !pass.SkipColorClear)
         {
             var c = pass.Background.ToRgba32();
             Rlgl.ClearColor((byte)c, (byte)(c >> 8), (byte)(c >> 16), (byte)(c >> 24));
@@ -265,11 +315,25 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             }
             g.Version = t.Version;
             cache[t] = g;
+            t.ReleasePixels(fetch);
         }
-        else if (g.Version != t.Version) UploadInto(g, t);
+        else if (g.Version != t.Version) { UploadInto(g, t); t.ReleasePixels(fetch); }
         ApplyParams(g, t);
         g.LastUsedFrame = frame;
         return g.Id;
+    }
+
+    /// <summary>The GPU's copy of a texture whose CPU pixels were given back (null off the drawing thread or when gone).</summary>
+    uint[] FetchPixels(EngineTexture t)
+    {
+        if (Environment.CurrentManagedThreadId != glThread || !cache.TryGetValue(t, out var g)) return null;
+        Rlgl.DrawRenderBatchActive();
+        void* data = Rlgl.ReadTexturePixels(g.Id, t.width, t.height, PixelFormat.UncompressedR8G8B8A8);
+        if (data == null) return null;
+        var px = new uint[t.width * t.height];
+        fixed (uint* dst = px) Buffer.MemoryCopy(data, dst, (long)px.Length * 4, (long)px.Length * 4);
+        Raylib.MemFree(data);
+        return px;
     }
 
     void UploadInto(GpuTexture g, EngineTexture t)
@@ -346,8 +410,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         for (int i = 0; i < sweepList.Count; i++)
         {
             var t = sweepList[i];
-            // A render texture's pixels live on the GPU only; keep it while the engine holds it.
-            if (!t.Released && t is RenderTexture) continue;
+            // A render texture's pixels, and those of a texture that gave its CPU copy back, live on the GPU only.
+            if (!t.Released && (t is RenderTexture || t.PixelsReleased)) continue;
             Forget(t);
         }
         sweepList.Clear();
@@ -371,5 +435,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         foreach (var g in cache.Values) Unload(g);
         cache.Clear();
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        vbo = vao = 0;
     }
 }

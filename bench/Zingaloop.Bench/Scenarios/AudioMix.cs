@@ -4,6 +4,7 @@ using Zingaloop.Engine;
 namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>The mixer's fill path with two looping sources and overlapping one-shots, as the sound device calls it.</summary>
+[About("the mixer filling the sound device with looping sources and one-shots")]
 public static class AudioMix
 {
     sealed class Device : IAudioBackend

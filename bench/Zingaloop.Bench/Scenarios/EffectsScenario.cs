@@ -8,6 +8,7 @@ namespace Zingaloop.Bench.Scenarios;
 /// One headless frame with 1,000 live particles (four emitters) and 50 moving line renderers:
 /// simulation plus building the render list. Target: under 2 ms a frame, nothing allocated.
 /// </summary>
+[About("1,000 particles and 50 moving lines headless")]
 public static class EffectsScenario
 {
     public static IEnumerable<BenchFigure> Run()

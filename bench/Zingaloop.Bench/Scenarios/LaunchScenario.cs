@@ -14,6 +14,7 @@ namespace Zingaloop.Bench.Scenarios;
 /// and, when there is a display, in a real window.
 /// </summary>
 [Order(30)]
+[About("the launch: loading-screen frames and scene changes, windowed and headless")]
 public static class LaunchScenario
 {
     const float TimeLoading = 4f;

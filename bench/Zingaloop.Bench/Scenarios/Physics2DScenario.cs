@@ -9,6 +9,7 @@ namespace Zingaloop.Bench.Scenarios;
 /// contact. Each measured frame runs exactly one physics step and nothing else, so its time is the
 /// cost of one step: solver, contact messages and writing the poses back to the transforms.
 /// </summary>
+[About("one 2D physics step with 300 bodies in contact")]
 public static class Physics2DScenario
 {
     // The pile is still busy (every body awake, about 500 touching pairs) while measured.

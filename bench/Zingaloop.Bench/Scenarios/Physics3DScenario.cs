@@ -5,6 +5,7 @@ using Zingaloop.Engine;
 namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>3D physics and mesh drawing: bodies settling in a box, and a field of lit primitives.</summary>
+[About("3D bodies settling in a box and a field of lit primitives")]
 public static class Physics3DScenario
 {
     public static IEnumerable<BenchFigure> Run()

@@ -9,6 +9,7 @@ namespace Zingaloop.Bench.Scenarios;
 /// driven by a scripted finger: flings up and down the list, swipes across every page and back.
 /// Figures are taken after one warm pass, so the pools are full and only steady-state work is left.
 /// </summary>
+[About("the recycling list and pager while scrolled")]
 public static class RecyclingScenario
 {
     const int Entries = 66;

@@ -10,6 +10,7 @@ namespace Zingaloop.Bench.Scenarios;
 /// burst and the ad loads behind it. Also the level idling just before, as the baseline.
 /// </summary>
 [Order(45)]
+[About("allocation per frame while the win or lose screen stays up")]
 public static class ResultScreensScenario
 {
     const int Frames = 1200;

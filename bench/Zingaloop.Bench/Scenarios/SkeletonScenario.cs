@@ -7,6 +7,7 @@ using Zingaloop.Game.Content.Characters;
 namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>Twenty rigged characters animating at once: the headless cost of a frame, render list built.</summary>
+[About("twenty rigged characters animating at once")]
 public static class SkeletonScenario
 {
     const int Count = 20;

@@ -5,6 +5,7 @@ namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>The stress scene without a window: the engine's own cost per frame, drawing list included.</summary>
 [Order(10)]
+[About("the sprite stress scene headless")]
 public static class SpriteStress
 {
     public static IEnumerable<BenchFigure> Run()

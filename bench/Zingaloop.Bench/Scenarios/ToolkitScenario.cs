@@ -10,6 +10,7 @@ namespace Zingaloop.Bench.Scenarios;
 /// 200 colliders (cost and managed allocation per frame), and a scratch stroke across a 1080x1920 card
 /// (the stroke plus the pixel hand-over an upload makes, per frame).
 /// </summary>
+[About("pointer controllers over colliders and a scratch stroke")]
 public static class ToolkitScenario
 {
     const int Frames = 600, WarmUp = 120;

@@ -5,6 +5,7 @@ using Zingaloop.Engine;
 namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>A menu-like screen of about a hundred graphics: scroll view with a mask, 40 buttons with shadowed labels.</summary>
+[About("a menu-like screen of about a hundred graphics")]
 public static class UiScreen
 {
     public static IEnumerable<BenchFigure> Run()

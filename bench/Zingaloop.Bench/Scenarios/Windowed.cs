@@ -7,11 +7,12 @@ using Zingaloop.Engine;
 namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>
-/// The stress scene in a real window (unthrottled, no vsync), and the desktop program's start-up time.
+/// The stress scene in a real window (unthrottled, no vsync). The desktop program's start-up is <see cref="WindowedPlay"/>'s.
 /// Skipped, with a note on standard error, when there is no display.
 /// </summary>
 [Order(20)]
-public static partial class Windowed
+[About("the sprite stress scene in an unthrottled window")]
+public static class Windowed
 {
     public static IEnumerable<BenchFigure> Run()
     {
@@ -26,8 +27,6 @@ public static partial class Windowed
             yield return new BenchFigure($"windowed fps ({StressScene.Width}x{StressScene.Height}, {StressScene.SpriteCount} sprites)", f, "frames/s");
             yield return new BenchFigure("windowed managed allocation per frame", bytes, "bytes");
         }
-        var ms = StartupMs();
-        if (ms is double m) yield return new BenchFigure("start to first frame", m, "ms");
     }
 
     static (double fps, double bytesPerFrame)? WindowedFps()
@@ -57,33 +56,4 @@ public static partial class Windowed
         return (fps, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
     }
 
-    /// <summary>Runs the built desktop program for one frame and reads the time it reports.</summary>
-    static double? StartupMs()
-    {
-        string dir = AppContext.BaseDirectory;
-        string exe = Path.Combine(dir, OperatingSystem.IsWindows() ? "Zingaloop.Desktop.exe" : "Zingaloop.Desktop");
-        var psi = File.Exists(exe) ? new ProcessStartInfo(exe) : new ProcessStartInfo("dotnet") { ArgumentList = { Path.Combine(dir, "Zingaloop.Desktop.dll") } };
-        string data = Path.Combine(Path.GetTempPath(), "zingaloop-bench-start");
-        foreach (var a in new[] { "--frames", "1", "--data-dir", data }) psi.ArgumentList.Add(a);
-        psi.RedirectStandardError = true;
-        psi.RedirectStandardOutput = true;
-        psi.UseShellExecute = false;
-        // Best of three: the first start also warms the disk cache.
-        double? best = null;
-        for (int i = 0; i < 3; i++)
-        {
-            using var p = Process.Start(psi);
-            var errTask = p.StandardError.ReadToEndAsync();
-            p.StandardOutput.ReadToEnd();
-            if (!p.WaitForExit(60_000)) { p.Kill(true); Console.Error.WriteLine("bench: the desktop program did not finish"); return best; }
-            var m = FirstFrame().Match(errTask.Result);
-            if (!m.Success) { Console.Error.WriteLine("bench: the desktop program printed no first-frame time"); return best; }
-            double ms = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-            best = best is double b ? Math.Min(b, ms) : ms;
-        }
-        return best;
-    }
-
-    [GeneratedRegex(@"first frame after (\d+(?:\.\d+)?) ms")]
-    private static partial Regex FirstFrame();
 }

@@ -51,6 +51,13 @@ public sealed class RenderPass
     public bool ClearColor, ClearDepth;
     public Color Background;
     public int FirstBatch, BatchCount;
+
+    /// <summary>Set by <see cref="RenderList.CullHidden"/>: a later opaque layer hides all of this pass (no clear, no batches).</summary>
+    public bool Covered;
+    /// <summary>Set by <see cref="RenderList.CullHidden"/>: the colour clear is hidden (the depth clear still runs).</summary>
+    public bool SkipColorClear;
+    /// <summary>Draw only from this batch and vertex on (-1: from the start); what comes before is hidden.</summary>
+    public int DrawFromBatch = -1, DrawFromVertex;
 }
 
 /// <summary>
@@ -77,6 +84,7 @@ public sealed class RenderList
         Passes.Clear();
         current = null;
         scissors.Clear();
+        clip.Reset();
         blend = BlendMode.Alpha;
         depth = depthWrite = false;
     }
@@ -89,9 +97,11 @@ public sealed class RenderList
         p.Target = target; p.ViewProjection = viewProjection; p.Viewport = viewport;
         p.ClearColor = clearColor; p.Background = background; p.ClearDepth = clearDepth;
         p.FirstBatch = BatchCount; p.BatchCount = 0;
+        p.Covered = p.SkipColorClear = false; p.DrawFromBatch = -1; p.DrawFromVertex = 0;
         Passes.Add(p);
         current = p;
         scissors.Clear();
+        clip.Reset();
         blend = BlendMode.Alpha;
         depth = depthWrite = false;
         return p;
@@ -119,21 +129,75 @@ public sealed class RenderList
         EnsureVertices(VertexCount + vertexCount);
         bool sc = scissors.Count > 0;
         var scRect = sc ? scissors.Peek() : default;
-        ref var last = ref Batches[Math.Max(0, BatchCount - 1)];
-        if (current.BatchCount > 0 && last.Texture == texture && last.Blend == blend && last.DepthTest == depth && last.DepthWrite == depthWrite
-            && last.HasScissor == sc && (!sc || last.Scissor == scRect))
-        {
-            last.Count += vertexCount;
-        }
-        else
-        {
-            if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
-            Batches[BatchCount++] = new DrawBatch { Texture = texture, First = VertexCount, Count = vertexCount, Blend = blend, DepthTest = depth, DepthWrite = depthWrite, HasScissor = sc, Scissor = scRect };
-            current.BatchCount++;
-        }
+        Append(new DrawBatch { Texture = texture, Count = vertexCount, Blend = blend, DepthTest = depth, DepthWrite = depthWrite, HasScissor = sc, Scissor = scRect });
         var span = new Span<Vertex>(Vertices, VertexCount, vertexCount);
         VertexCount += vertexCount;
         return span;
+    }
+
+    /// <summary>Counts <paramref name="state"/>.Count vertices at the end into the last batch, or a new one when its state differs.</summary>
+    void Append(in DrawBatch state)
+    {
+        ref var last = ref Batches[Math.Max(0, BatchCount - 1)];
+        if (current.BatchCount > 0 && last.Texture == state.Texture && last.Blend == state.Blend && last.DepthTest == state.DepthTest
+            && last.DepthWrite == state.DepthWrite && last.HasScissor == state.HasScissor && (!state.HasScissor || last.Scissor == state.Scissor))
+        {
+            last.Count += state.Count;
+            return;
+        }
+        if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
+        var b = state;
+        b.First = VertexCount;
+        Batches[BatchCount++] = b;
+        current.BatchCount++;
+    }
+
+    // ---- convex clips -----------------------------------------------------------------
+
+    readonly ClipStack clip = new();
+
+    /// <summary>Whether a clip is pushed (emitters call <see cref="ApplyClip"/> only then).</summary>
+    public bool HasClip => clip.Depth > 0;
+
+    /// <summary>
+    /// Clips what is drawn next, in the space of the vertices (world for cameras, pixels for overlays), to
+    /// a rectangle of some object's local plane, however that object is turned; nested clips intersect.
+    /// Seen from the side, the clip reaches along the plane's normal. The emitter applies it to its own
+    /// triangles with <see cref="ApplyClip"/>; an axis-aligned rectangle on screen is cheaper as a scissor.
+    /// </summary>
+    public void PushClip(in Matrix4x4 localToWorld, Rect rect) => clip.Push(localToWorld, rect);
+
+    public void PopClip() => clip.Pop();
+
+    /// <summary>Cuts the vertices from <paramref name="firstVertex"/> on (this emitter's triangles) to the pushed clips.</summary>
+    public void ApplyClip(int firstVertex)
+    {
+        if (clip.Depth == 0 || firstVertex >= VertexCount || current == null) return;
+        // Note which batch state each vertex range had, then write the clipped triangles back in order.
+        int firstBatch = current.FirstBatch + current.BatchCount - 1;
+        while (firstBatch > current.FirstBatch && Batches[firstBatch].First > firstVertex) firstBatch--;
+        int end = VertexCount;
+        clip.BeginScratch(end - firstVertex);
+        Array.Copy(Vertices, firstVertex, clip.Source, 0, end - firstVertex);
+        int segCount = 0;
+        for (int b = firstBatch; b < current.FirstBatch + current.BatchCount; b++)
+        {
+            int s0 = Math.Max(firstVertex, Batches[b].First), s1 = Math.Min(end, Batches[b].First + Batches[b].Count);
+            if (s1 > s0) clip.AddSegment(Batches[b], s0 - firstVertex, s1 - s0, ref segCount);
+        }
+        SpriteMasking.Truncate(this, firstVertex);
+        for (int k = 0; k < segCount; k++)
+        {
+            ref var seg = ref clip.Segments[k];
+            int n = clip.ClipRange(seg.First, seg.Count);
+            if (n == 0) continue;
+            EnsureVertices(VertexCount + n);
+            var state = seg;
+            state.Count = n;
+            Append(state);
+            Array.Copy(clip.Output, 0, Vertices, VertexCount, n);
+            VertexCount += n;
+        }
     }
 
     void EnsureVertices(int n)
@@ -166,6 +230,90 @@ public sealed class RenderList
     {
         var v = Reserve(texture, 3);
         v[0] = a; v[1] = b; v[2] = c;
+    }
+
+    // ---- hidden layers ----------------------------------------------------------------
+
+    /// <summary>
+    /// Marks what the window would draw only to have it painted over: everything before the last opaque
+    /// quad that covers the whole window (a full-screen background, a screen's backdrop), and every pass
+    /// before a pass that clears the whole window. On a fill-bound renderer these layers were most of the frame.
+    /// Render targets are left alone.
+    /// </summary>
+    public void CullHidden(int screenW, int screenH)
+    {
+        var full = new RectInt(0, 0, screenW, screenH);
+        int lastPass = -1, lastBatch = -1, lastVertex = 0;
+        bool byClear = false;
+        for (int p = Passes.Count - 1; p >= 0 && lastPass < 0; p--)
+        {
+            var pass = Passes[p];
+            if (pass.Target != null || pass.Viewport != full) continue;
+            for (int b = pass.FirstBatch + pass.BatchCount - 1; b >= pass.FirstBatch && lastPass < 0; b--)
+            {
+                int v = LastCoveringQuad(pass, Batches[b]);
+                if (v >= 0) { lastPass = p; lastBatch = b; lastVertex = v; }
+            }
+            if (lastPass < 0 && pass.ClearColor) { lastPass = p; byClear = true; }
+        }
+        if (lastPass < 0) return;
+        var hider = Passes[lastPass];
+        if (!byClear)
+        {
+            // Earlier depth writes would still decide what the hider and later draws show.
+            for (int b = hider.FirstBatch; b < lastBatch; b++) if (Batches[b].DepthWrite) return;
+            if (!hider.ClearDepth)
+                for (int p = 0; p < lastPass; p++)
+                {
+                    var earlier = Passes[p];
+                    if (earlier.Target != null) continue;
+                    for (int b = earlier.FirstBatch; b < earlier.FirstBatch + earlier.BatchCount; b++) if (Batches[b].DepthWrite) return;
+                }
+            hider.SkipColorClear = hider.ClearColor;
+            hider.DrawFromBatch = lastBatch;
+            hider.DrawFromVertex = lastVertex;
+        }
+        for (int p = 0; p < lastPass; p++) if (Passes[p].Target == null) Passes[p].Covered = true;
+    }
+
+    /// <summary>First vertex of the last quad in the batch that covers the pass's whole viewport opaquely, or -1.</summary>
+    int LastCoveringQuad(RenderPass pass, in DrawBatch batch)
+    {
+        if (batch.Blend != BlendMode.Alpha || batch.HasScissor || batch.Count < 6 || batch.Texture == null || !batch.Texture.IsOpaque) return -1;
+        for (int q = batch.First + (batch.Count / 6 - 1) * 6; q >= batch.First; q -= 6)
+            if (CoversClip(q, pass.ViewProjection)) return q;
+        return -1;
+    }
+
+    /// <summary>Whether the six vertices at <paramref name="first"/> are an opaque axis-aligned rectangle over all of clip space.</summary>
+    bool CoversClip(int first, in Matrix4x4 vp)
+    {
+        Span<Vector2> c = stackalloc Vector2[6];
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 6; i++)
+        {
+            ref var v = ref Vertices[first + i];
+            if (v.Color >> 24 != 255) return false;
+            var h = Vector4.Transform(new Vector4(v.Position, 1), vp);
+            if (h.W <= 1e-6f || h.Z < -h.W || h.Z > h.W) return false; // behind the eye or clipped by near/far
+            c[i] = new Vector2(h.X / h.W, h.Y / h.W);
+            x0 = MathF.Min(x0, c[i].X); x1 = MathF.Max(x1, c[i].X);
+            y0 = MathF.Min(y0, c[i].Y); y1 = MathF.Max(y1, c[i].Y);
+        }
+        if (x0 > -1f || y0 > -1f || x1 < 1f || y1 < 1f) return false;
+        const float eps = 1e-4f;
+        float ex = eps * (x1 - x0), ey = eps * (y1 - y0);
+        for (int i = 0; i < 6; i++)
+        {
+            bool onX = MathF.Abs(c[i].X - x0) <= ex || MathF.Abs(c[i].X - x1) <= ex;
+            bool onY = MathF.Abs(c[i].Y - y0) <= ey || MathF.Abs(c[i].Y - y1) <= ey;
+            if (!onX || !onY) return false;
+        }
+        // Two triangles on the rectangle's corners cover it exactly when their areas add up to it.
+        static float Area(Vector2 a, Vector2 b, Vector2 d) => MathF.Abs((b.X - a.X) * (d.Y - a.Y) - (d.X - a.X) * (b.Y - a.Y)) * 0.5f;
+        float rect = (x1 - x0) * (y1 - y0);
+        float t0 = Area(c[0], c[1], c[2]), t1 = Area(c[3], c[4], c[5]);
+        return t0 > 0 && t1 > 0 && MathF.Abs(t0 + t1 - rect) <= rect * 1e-3f;
     }
 }
 

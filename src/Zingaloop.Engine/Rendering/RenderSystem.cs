@@ -118,6 +118,7 @@ public sealed class RenderSystem
         }
         if (first) list.BeginPass(null, Matrix4x4.Identity, new RectInt(0, 0, screenW, screenH), true, ScreenClearColor, true);
         DrawOverlays(screenW, screenH);
+        list.CullHidden(screenW, screenH);
         return list;
     }
 

@@ -8,6 +8,9 @@ public enum TextureWrapMode { Clamp, Repeat }
 /// <summary>
 /// A picture held as a CPU pixel buffer (packed RGBA, row 0 at the bottom). Readable and writable;
 /// <see cref="Apply"/> marks it changed so the backend uploads it once before the next draw.
+/// A GPU backend gives the CPU copy back once it holds the picture, unless <see cref="isReadable"/> is
+/// set (textures written or read every so often: erasing, cutting, font atlases, camera frames); reading
+/// <see cref="Pixels"/> after that fetches the picture back from the GPU once and keeps it.
 /// </summary>
 public class Texture
 {
@@ -18,7 +21,53 @@ public class Texture
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Clamp;
 
     /// <summary>Packed RGBA (r in the lowest byte), width * height, row 0 at the bottom.</summary>
-    public uint[] Pixels { get; }
+    public uint[] Pixels
+    {
+        get
+        {
+            if (pixels == null) RestorePixels();
+            return pixels;
+        }
+    }
+
+    uint[] pixels;
+    Func<Texture, uint[]> restore;
+    static bool warnedRestore;
+
+    /// <summary>Keep the CPU copy after upload (the game reads or rewrites these pixels).</summary>
+    public bool isReadable { get; set; }
+
+    /// <summary>True while only the GPU holds the picture.</summary>
+    public bool PixelsReleased => pixels == null;
+
+    /// <summary>
+    /// Drops the CPU copy of a texture the backend now holds; <paramref name="fetch"/> brings it back if
+    /// someone reads it later. Readable textures and render textures keep theirs. Returns whether it dropped.
+    /// </summary>
+    public bool ReleasePixels(Func<Texture, uint[]> fetch)
+    {
+        if (isReadable || this is RenderTexture || pixels == null || fetch == null) return false;
+        _ = IsOpaque; // worked out while the pixels are here
+        restore = fetch;
+        pixels = null;
+        return true;
+    }
+
+    void RestorePixels()
+    {
+        uint[] px = null;
+        try { px = restore?.Invoke(this); }
+        catch (Exception e) { Log.Warning($"texture '{name}': fetching its pixels back failed: {e.Message}"); }
+        if (px == null || px.Length != width * height)
+        {
+            if (!warnedRestore) { warnedRestore = true; Log.Warning($"texture '{name}': its pixels were given to the GPU and could not be read back; it reads as clear"); }
+            px = new uint[width * height];
+        }
+        pixels = px;
+        restore = null;
+        // Read once, read again: keep this copy from now on.
+        isReadable = true;
+    }
 
     /// <summary>Incremented by <see cref="Apply"/>; the backend re-uploads when it differs from what it holds.</summary>
     public int Version { get; private set; } = 1;
@@ -32,10 +81,29 @@ public class Texture
         this.width = width;
         this.height = height;
         this.name = name;
-        Pixels = new uint[width * height];
+        pixels = new uint[width * height];
     }
 
     public Vector2 texelSize => new(1f / width, 1f / height);
+
+    int opaqueVersion = -1;
+    bool opaque;
+
+    /// <summary>Every pixel fully opaque (worked out once per version; render textures never count).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (this is RenderTexture) return false;
+            if (opaqueVersion == Version || pixels == null) return opaque;
+            var px = Pixels;
+            bool all = true;
+            for (int i = 0; i < px.Length && all; i++) all = px[i] >> 24 == 255;
+            opaque = all;
+            opaqueVersion = Version;
+            return opaque;
+        }
+    }
 
     public Color GetPixel(int x, int y)
     {
@@ -64,8 +132,11 @@ public class Texture
 
     public void SetPixels32(uint[] pixels)
     {
-        if (pixels.Length != Pixels.Length) throw new ArgumentException("pixel count does not match the texture size");
-        Array.Copy(pixels, Pixels, pixels.Length);
+        if (pixels.Length != width * height) throw new ArgumentException("pixel count does not match the texture size");
+        // Every pixel is replaced: no need to fetch a released copy first.
+        this.pixels ??= new uint[width * height];
+        restore = null;
+        Array.Copy(pixels, this.pixels, pixels.Length);
     }
 
     public void Fill(Color c) => Array.Fill(Pixels, c.ToRgba32());

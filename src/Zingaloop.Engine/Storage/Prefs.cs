@@ -35,8 +35,8 @@ public static class Prefs
 /// <summary>
 /// The per-runtime store behind <see cref="Prefs"/>. A save goes to a temp file in the same folder,
 /// is flushed to the disk and then renamed over the old file, so a crash at any moment leaves the
-/// old or the new file whole. A file that cannot be read is moved aside (never deleted) and the
-/// store starts empty.
+/// old or the new file whole. A file that cannot be read is moved aside (never deleted, never
+/// overwritten) and the store starts empty; an entry that cannot be read is dropped on its own.
 /// </summary>
 public sealed class PrefStore : IRuntimeModule
 {
@@ -59,6 +59,13 @@ public sealed class PrefStore : IRuntimeModule
     Runtime runtime;
     string folder;
     bool loaded, dirty;
+    // Where saves go: prefs.json, unless that file could be neither read nor moved aside.
+    string saveName = FileName;
+
+    // Disk seams (tests stand in a file the process may not open, or a folder that refuses a rename).
+    internal Func<string, byte[]> readFile = File.ReadAllBytes;
+    internal Action<string, string> moveFile = (from, to) => File.Move(from, to);
+    internal Action<string, string> copyFile = (from, to) => File.Copy(from, to);
 
     void IRuntimeModule.Attach(Runtime rt)
     {
@@ -67,7 +74,7 @@ public sealed class PrefStore : IRuntimeModule
         rt.Disposing += WaitForWrites;
     }
 
-    /// <summary>Full path of the preference file, or null when the runtime has no data folder.</summary>
+    /// <summary>Full path the preferences are saved to, or null when the runtime has no data folder.</summary>
     public string FilePath
     {
         get
@@ -75,10 +82,26 @@ public sealed class PrefStore : IRuntimeModule
             lock (gate)
             {
                 EnsureLoaded();
-                return folder == null ? null : Path.Combine(folder, FileName);
+                return folder == null ? null : Path.Combine(folder, saveName);
             }
         }
     }
+
+    /// <summary>
+    /// From now on changes stay in memory for the rest of the run and nothing is written (development
+    /// scenes set what they need to show a screen without touching the player's stored data).
+    /// </summary>
+    public void KeepInMemory(string reason)
+    {
+        lock (gate)
+        {
+            if (memoryOnly) return;
+            memoryOnly = true;
+        }
+        Log.Info($"prefs: {reason}: changes are kept in memory only and not saved");
+    }
+
+    bool memoryOnly;
 
     /// <summary>Changes not yet on disk.</summary>
     public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
@@ -160,7 +183,7 @@ public sealed class PrefStore : IRuntimeModule
     void SaveIfChanged()
     {
         lock (gate)
-            if (loaded && dirty) SaveLocked();
+            if (loaded && dirty && !memoryOnly) SaveLocked();
         WaitForWrites();
     }
 
@@ -169,7 +192,7 @@ public sealed class PrefStore : IRuntimeModule
         lock (gate)
         {
             EnsureLoaded();
-            return !dirty || SaveLocked();
+            return !dirty || memoryOnly || SaveLocked();
         }
     }
 
@@ -183,7 +206,7 @@ public sealed class PrefStore : IRuntimeModule
         lock (gate)
         {
             EnsureLoaded();
-            if (!dirty || folder == null) return;
+            if (!dirty || folder == null || memoryOnly) return;
             bytes = Serialize();
             dirty = false;
         }
@@ -228,7 +251,7 @@ public sealed class PrefStore : IRuntimeModule
 
     bool WriteFile(byte[] bytes)
     {
-        string path = Path.Combine(folder, FileName), temp = Path.Combine(folder, TempName);
+        string path = Path.Combine(folder, saveName), temp = Path.Combine(folder, TempName);
         try
         {
             Directory.CreateDirectory(folder);
@@ -242,7 +265,7 @@ public sealed class PrefStore : IRuntimeModule
         }
         catch (Exception e)
         {
-            Log.Warning($"prefs: could not save {FileName} ({e.Message}); the old file is unchanged");
+            Log.Warning($"prefs: could not save {saveName} ({e.Message}); the old file is unchanged");
             try { File.Delete(temp); } catch { }
             return false;
         }
@@ -266,15 +289,18 @@ public sealed class PrefStore : IRuntimeModule
         if (!File.Exists(path)) return;
 
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try { bytes = readFile(path); }
         catch (Exception e)
         {
-            Log.Warning($"prefs: cannot open {FileName} ({e.Message}); starting with empty preferences");
+            // Not readable by us (permissions, a lock) is not the same as empty: the record in it must
+            // survive, so the file is moved aside before anything is saved.
+            MoveAside(path, "cannot be opened: " + e.Message);
             return;
         }
 
         var read = new Dictionary<string, Entry>(StringComparer.Ordinal);
-        try { Parse(bytes, read); }
+        var dropped = new List<string>();
+        try { Parse(bytes, read, dropped); }
         // Broken text inside a string (a lone surrogate escape) surfaces as an invalid operation.
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
         {
@@ -282,26 +308,54 @@ public sealed class PrefStore : IRuntimeModule
             return;
         }
         foreach (var kv in read) entries[kv.Key] = kv.Value;
+        if (dropped.Count > 0) KeepCopy(path, dropped);
+    }
+
+    string AsideName(string kind)
+    {
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string name = $"prefs.{kind}-{stamp}.json";
+        for (int n = 2; File.Exists(Path.Combine(folder, name)); n++) name = $"prefs.{kind}-{stamp}-{n}.json";
+        return name;
     }
 
     void MoveAside(string path, string reason)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string name = $"prefs.corrupt-{stamp}.json";
-        for (int n = 2; File.Exists(Path.Combine(folder, name)); n++) name = $"prefs.corrupt-{stamp}-{n}.json";
+        string name = AsideName("corrupt");
         try
         {
-            File.Move(path, Path.Combine(folder, name));
+            moveFile(path, Path.Combine(folder, name));
             Log.Warning($"prefs: {FileName} could not be read ({reason}); kept it as {name} and started with empty preferences");
         }
         catch (Exception e)
         {
-            Log.Warning($"prefs: {FileName} could not be read ({reason}) nor moved aside ({e.Message}); started with empty preferences");
+            // It stays where it is, untouched: this run saves under another name.
+            saveName = AsideName("new");
+            Log.Warning($"prefs: {FileName} could not be read ({reason}) nor moved aside ({e.Message}); it is left as it is, started with empty preferences saved to {saveName}");
+        }
+    }
+
+    /// <summary>Some entries were unreadable and are dropped; the file as it was is copied aside first.</summary>
+    void KeepCopy(string path, List<string> dropped)
+    {
+        string keys = string.Join(", ", dropped);
+        string name = AsideName("corrupt");
+        try
+        {
+            copyFile(path, Path.Combine(folder, name));
+            Log.Warning($"prefs: dropped {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")} ({keys}); the other entries are kept, the file as it was is copied to {name}");
+        }
+        catch (Exception e)
+        {
+            saveName = AsideName("new");
+            Log.Warning($"prefs: dropped {dropped.Count} unreadable entr{(dropped.Count == 1 ? "y" : "ies")} ({keys}) and could not copy {FileName} aside ({e.Message}); it is left as it is, saves go to {saveName}");
         }
     }
 
     // Shape: {"int":{"k":1},"float":{"k":0.5},"string":{"k":"v"}}. The section keeps the type.
-    static void Parse(byte[] bytes, Dictionary<string, Entry> into)
+    // A file that is not that shape throws; a single value (or section) that is not readable is
+    // named in dropped and the rest read on.
+    static void Parse(byte[] bytes, Dictionary<string, Entry> into, List<string> dropped)
     {
         using var doc = JsonDocument.Parse(bytes);
         var root = doc.RootElement;
@@ -313,9 +367,17 @@ public sealed class PrefStore : IRuntimeModule
             else if (section.NameEquals(FloatSection)) kind = Kind.Float;
             else if (section.NameEquals(StringSection)) kind = Kind.String;
             else continue; // a later version may add sections
-            if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section '{section.Name}' is not an object");
+            if (section.Value.ValueKind != JsonValueKind.Object) { dropped.Add($"section '{section.Name}'"); continue; }
+            int n = 0;
             foreach (var p in section.Value.EnumerateObject())
-                into[p.Name] = ReadValue(kind, p.Name, p.Value);
+            {
+                n++;
+                string key;
+                try { key = p.Name; }
+                catch (InvalidOperationException) { dropped.Add($"{section.Name} #{n} (unreadable name)"); continue; }
+                try { into[key] = ReadValue(kind, key, p.Value); }
+                catch (Exception e) when (e is FormatException or InvalidOperationException) { dropped.Add($"'{key}'"); }
+            }
         }
     }
 

@@ -211,7 +211,15 @@ public abstract class Graphic : Behaviour
                 if (comps[i] is IMeshModifier m && comps[i] is Behaviour { isActiveAndEnabled: true }) m.ModifyMesh(mesh);
         }
         catch (Exception e) { Log.Exception(e, this); }
+        uint top = 0;
+        for (int i = 0; i < mesh.vertCount; i++) top = Math.Max(top, mesh.verts[i].Color >> 24);
+        // A multiplied layer changes what is under it even where its alpha is 0.
+        for (int s = 0; s < mesh.segmentCount; s++) if (mesh.segments[s].Blend == BlendMode.Multiply) top = 255;
+        meshMaxAlpha = top;
     }
+
+    // The most opaque vertex of the built mesh: a graphic whose colour is clear draws nothing.
+    uint meshMaxAlpha;
 
     /// <summary>Copies the mesh into the list through the world matrix, tinted and faded by <paramref name="alpha"/>.</summary>
     internal void EmitTo(RenderList list, float alpha, float ppu)
@@ -220,7 +228,7 @@ public abstract class Graphic : Behaviour
         if (mesh.indexCount == 0) return;
         var tint = CurrentTint();
         tint.a *= alpha;
-        if (tint.a <= 0.001f) return;
+        if (tint.a <= 0.001f || meshMaxAlpha * tint.a < 0.5f) return;
         bool plain = tint == Color.white;
         var m = transform.localToWorldMatrix;
         var verts = mesh.verts; var idx = mesh.indices;

@@ -25,6 +25,8 @@ public static class AdsCheckScene
     static void Build(string name)
     {
         var rt = Runtime.Current;
+        // The attribution switch and the rated flag below are for the look only.
+        rt.Service<PrefStore>().KeepInMemory("development scene " + name);
         if (rt.Get<IAdService>() == null)
             rt.Provide<IAdService>(new SimulatedAdNetwork(rt, GameSettings.Defaults().With("ads_load_delay_seconds", "0.05")));
         if (name == "AdsBannerCollapsible") Prefs.SetInt(GameAppsflyer.ORGANIC, 0);

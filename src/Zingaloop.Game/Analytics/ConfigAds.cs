@@ -42,6 +42,44 @@ public sealed class ConfigAds
     [JsonInclude] public bool ShowOrganicInter = true;
     [JsonInclude] public bool ShowOrganicCollapBanner = true;
 
+    /// <summary>
+    /// Puts every field that is out of its range (or missing) back to its default, with one warning
+    /// each through <paramref name="warn"/>. A loading time of days or a capping of 1e39 seconds is
+    /// not a policy anyone meant, and a stored infinity could not be written back.
+    /// </summary>
+    public void Sanitize(Action<string> warn)
+    {
+        var d = Defaults;
+        InterCappingTime = InRange(InterCappingTime, 0, 3600, d.InterCappingTime, nameof(InterCappingTime), warn);
+        TimeLoading = InRange(TimeLoading, 0, 60, d.TimeLoading, nameof(TimeLoading), warn);
+        TimeRefreshBanner = InRange(TimeRefreshBanner, 5, 3600, d.TimeRefreshBanner, nameof(TimeRefreshBanner), warn);
+        TimeRefreshBanner_NonOrganic = InRange(TimeRefreshBanner_NonOrganic, 5, 3600, d.TimeRefreshBanner_NonOrganic, nameof(TimeRefreshBanner_NonOrganic), warn);
+        TimeReloadNative = InRange(TimeReloadNative, 0, 3600, d.TimeReloadNative, nameof(TimeReloadNative), warn);
+        ScaleNativeWin = InRange(ScaleNativeWin, 0.1f, 3, d.ScaleNativeWin, nameof(ScaleNativeWin), warn);
+        if (TurnOpenAppShowInterAOA is < 0 or > 1000)
+        {
+            warn($"{nameof(TurnOpenAppShowInterAOA)} = {TurnOpenAppShowInterAOA} is outside 0 to 1000; the default {d.TurnOpenAppShowInterAOA} is used");
+            TurnOpenAppShowInterAOA = d.TurnOpenAppShowInterAOA;
+        }
+        Version ??= d.Version;
+        IDBannerCollap ??= d.IDBannerCollap;
+        IDBannerMrec ??= d.IDBannerMrec;
+        IDInterAOA ??= d.IDInterAOA;
+        IDInter ??= d.IDInter;
+        IDReward ??= d.IDReward;
+        IDNative ??= d.IDNative;
+        IDOpenAds ??= d.IDOpenAds;
+    }
+
+    static readonly ConfigAds Defaults = new();
+
+    static float InRange(float v, float min, float max, float def, string field, Action<string> warn)
+    {
+        if (float.IsFinite(v) && v >= min && v <= max) return v;
+        warn(string.Format(CultureInfo.InvariantCulture, "{0} = {1} is outside {2} to {3}; the default {4} is used", field, v, min, max, def));
+        return def;
+    }
+
     public override string ToString() => string.Format(CultureInfo.InvariantCulture, "{0}-{1}-{2}-{3}", Version, InterCappingTime, TimeLoading, TimeRefreshBanner);
 }
 

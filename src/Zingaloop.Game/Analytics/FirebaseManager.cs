@@ -103,6 +103,11 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
         {
             var list = JsonSerializer.Deserialize<ConfigAdsVersion>(text, DataManager.Json);
             if (list?.LstConfigAds == null || list.LstConfigAds.Count == 0 || list.LstConfigAds.Any(c => c == null)) return null;
+            foreach (var c in list.LstConfigAds)
+            {
+                string version = c.Version;
+                c.Sanitize(m => Log.Warning($"[REMOTE] advertising policy {version}: {m}"));
+            }
             return list;
         }
         catch (Exception) { return null; }
@@ -136,7 +141,13 @@ public sealed class FirebaseManager : Singleton<FirebaseManager>
             ConfigAdsVersion = fresh;
             return fresh;
         }
-        set => Prefs.SetString(CONFIG_ADS_VERSION, JsonSerializer.Serialize(value, DataManager.Json));
+        set
+        {
+            if (value?.LstConfigAds == null) return;
+            foreach (var c in value.LstConfigAds) c?.Sanitize(m => Log.Warning("[REMOTE] advertising policy not stored as given: " + m));
+            try { Prefs.SetString(CONFIG_ADS_VERSION, JsonSerializer.Serialize(value, DataManager.Json)); }
+            catch (Exception e) { Log.Warning("[REMOTE] the advertising policy could not be stored (" + e.Message + "); the stored one stays"); }
+        }
     }
 
     /// <summary>The record for the running app version, else the first record.</summary>

@@ -37,14 +37,26 @@ public static class Catalogue
         new(LevelGame4.LevelId, LevelGame4.Name, LevelGame4.Title, () => LevelGame4.Thumbnail, LevelGame4.Register),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
+        // Act: tap fast to hammer a nail in against the clock.
+        new(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, () => LevelGame21.Thumbnail, LevelGame21.Register),
         // Plan: a figure in one stroke.
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
+        // Time: chop slices while the knife passes over the food.
+        new(LevelGame20.LevelId, LevelGame20.Name, LevelGame20.Title, () => LevelGame20.Thumbnail, LevelGame20.Register),
+        // Guess: rock, paper, scissors against a cat that learns.
+        new(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, () => LevelGame11.Thumbnail, LevelGame11.Register),
         // Act: keep the chick flying by tap or by voice.
         new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
+        // Race: five seconds of taps against a rival's power.
+        new(LevelGame13.LevelId, LevelGame13.Name, LevelGame13.Title, () => LevelGame13.Thumbnail, LevelGame13.Register),
         // Time: one hammer blow when the needle stands upright.
         new(LevelGame23.LevelId, LevelGame23.Name, LevelGame23.Title, () => LevelGame23.Thumbnail, LevelGame23.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
+        // Say: the colour on each wall, by voice or by tapping.
+        new(LevelGame49.LevelId, LevelGame49.Name, LevelGame49.Title, () => LevelGame49.Thumbnail, LevelGame49.Register, LevelGroup.Pondera),
+        // Act: walk the chicken over the broken bridge by holding or by talking.
+        new(LevelGame50.LevelId, LevelGame50.Name, LevelGame50.Title, () => LevelGame50.Thumbnail, LevelGame50.Register),
     };
 
     /// <summary>A shipped entry by its number or its name (any case); null when there is none.</summary>

@@ -6,14 +6,16 @@ using Zingaloop.Game.Content.Art;
 namespace Zingaloop.Game;
 
 /// <summary>
-/// The blocking "no connection" screen. While shown, game time stands still; when the network comes
-/// back it hides itself and puts back the time scale it found, so a panel under it that had frozen
-/// time (the pause panel) keeps it frozen.
+/// The blocking "no connection" screen, drawn over everything (ads and the loading screen too). While
+/// shown, game time stands still; when the network comes back it hides itself and puts back the time
+/// scale it found, so a panel under it that had frozen time (the pause panel) keeps it frozen.
 /// </summary>
 public class ConnectFrame : FrameBase
 {
     public const string Title = "No internet connection";
     public const string Message = "Check your Wi-Fi or mobile data,\nthen try again.";
+    /// <summary>Above the ad overlay, the consent form and the loading canvas.</summary>
+    public const int SortingOrder = 32000;
 
     public Button btn_OpenSettingWifi, btn_Retry;
     public Text txt_Status;
@@ -41,12 +43,20 @@ public class ConnectFrame : FrameBase
         SetStatus("");
     }
 
-    public override void Hide(Action onCompleted = null, bool instant = false)
+    protected override void OnHide(Action onCompleted, bool instant)
     {
-        bool wasShown = IsShown;
+        base.OnHide(onCompleted, instant);
+        Release();
+    }
+
+    // Gone with its scene while shown (a load that was already under way): the watcher and the clock
+    // must not stay stopped; the next scene's frame takes over if the network is still down.
+    protected override void OnDestroy() => Release();
+
+    void Release()
+    {
+        if (!IsShown) return;
         IsShown = false;
-        base.Hide(onCompleted, instant);
-        if (!wasShown) return;
         if (CheckConnectInternet.HasInstance) CheckConnectInternet.Instance.SetCanCheck(true);
         Time.timeScale = savedTimeScale;
     }
@@ -55,6 +65,9 @@ public class ConnectFrame : FrameBase
     {
         if (!IsShown) return;
         if (CheckConnectInternet.IsReachable) { Hide(); return; }
+        // Something under the frame put time back (a prompt closing on real time, an ad ending):
+        // that is the scale to restore later, and time stays frozen until then.
+        if (Time.timeScale != 0f) { savedTimeScale = Time.timeScale; Time.timeScale = 0f; }
         if (statusUntil > 0 && Time.unscaledTime >= statusUntil) { statusUntil = 0; SetStatus("Still offline"); }
         if (icon != null)
         {
@@ -89,6 +102,9 @@ public class ConnectFrame : FrameBase
     {
         root.SetActive(false);
         root.rectTransform.Stretch();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = SortingOrder;
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.09f, 0.06f, 0.12f, 0.72f); // blocks every touch to the game
 

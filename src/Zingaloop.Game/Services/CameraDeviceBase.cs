@@ -79,7 +79,7 @@ public abstract class CameraStreamBase : ICameraStream
         IsFrontFacing = front;
         Width = Math.Max(2, width);
         Height = Math.Max(2, height);
-        Texture = new Texture(Width, Height, "camera-" + deviceName) { filterMode = FilterMode.Bilinear };
+        Texture = new Texture(Width, Height, "camera-" + deviceName) { filterMode = FilterMode.Bilinear, isReadable = true }; // a new frame lands in it every frame
         Texture.Fill(new Color(0.05f, 0.05f, 0.07f, 1f));
         Texture.Apply();
         pump = Pump;

@@ -85,8 +85,14 @@ public sealed class ConsentDialogService : IConsentService
         {
             text = File.ReadAllText(path);
             var node = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("not an object");
-            string stored = node["answer"]?.GetValue<string>();
-            if (!Enum.TryParse(stored, out answer) || !Enum.IsDefined(answer)) throw new JsonException("unknown answer '" + stored + "'");
+            string stored = node["answer"] is JsonValue v && v.TryGetValue(out string str) ? str : null;
+            // Only the two names the service writes count; numbers ("1") or other spellings ask again.
+            answer = stored switch
+            {
+                nameof(ConsentAnswer.Consented) => ConsentAnswer.Consented,
+                nameof(ConsentAnswer.Declined) => ConsentAnswer.Declined,
+                _ => throw new JsonException("unknown answer '" + (stored ?? node["answer"]?.ToJsonString()) + "'"),
+            };
         }
         catch (Exception e)
         {

@@ -13,7 +13,7 @@ public interface IUrlOpener
 /// <summary>
 /// The desktop's opener: the platform's own program with the address as its single argument, never
 /// through a command shell (xdg-open on Linux, open on macOS); on Windows the shell's URL handler is
-/// the only way, so the address alone is handed to it. Only absolute http(s) addresses are opened.
+/// the only way, so the address alone is handed to it. Only absolute https addresses are opened.
 /// With the "url_dry_run" setting the address is logged and nothing starts.
 /// </summary>
 public sealed class DesktopUrlOpener : IUrlOpener
@@ -29,9 +29,11 @@ public sealed class DesktopUrlOpener : IUrlOpener
 
     public bool Open(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        // The store page is the only thing opened, and only over https: a plain http address could be
+        // swapped on the way for a look-alike page.
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps)
         {
-            Log.Warning($"url opener: '{url}' is not a web address; nothing opened");
+            Log.Warning($"url opener: '{url}' is not an https address; nothing opened");
             return false;
         }
         if (dryRun())

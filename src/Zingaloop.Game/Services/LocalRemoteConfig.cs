@@ -47,10 +47,16 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
             lock (gate) fetched = values;
             LastFetchSucceeded = true;
         }
+        catch (UriFormatException)
+        {
+            LastFetchSucceeded = false;
+            Log.Warning("[REMOTE] the policy source is not a valid URL; the stored policy stays");
+        }
         catch (Exception e)
         {
             LastFetchSucceeded = false;
-            Log.Warning($"[REMOTE] fetch from {Describe()} failed: {e.Message}");
+            string why = e is TimeoutException or OperationCanceledException ? $"no answer within {timeout.TotalSeconds:0.#} s" : e.Message;
+            Log.Warning($"[REMOTE] fetch from {Describe()} failed: {why}");
         }
     });
 
@@ -72,21 +78,43 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
 
     bool IsUrl => source.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || source.StartsWith("https://", StringComparison.OrdinalIgnoreCase);
 
-    string Describe() => IsUrl ? new Uri(source).GetLeftPart(UriPartial.Path) : source;
+    /// <summary>The source as the log shows it: scheme, host and path of a URL (never its user, password or query).</summary>
+    internal string Describe()
+    {
+        if (!IsUrl) return source;
+        if (!Uri.TryCreate(source, UriKind.Absolute, out var uri)) return "an unparsable URL";
+        return uri.Scheme + "://" + uri.Host + (uri.IsDefaultPort ? "" : ":" + uri.Port) + uri.AbsolutePath;
+    }
 
     async Task<string> ReadSource()
     {
+        using var cts = new CancellationTokenSource(timeout);
         if (IsUrl)
         {
-            if (!source.StartsWith("https://", StringComparison.OrdinalIgnoreCase))
-                throw new InvalidOperationException("only https sources are accepted");
-            using var cts = new CancellationTokenSource(timeout);
-            return await download(source, cts.Token);
+            if (!Uri.TryCreate(source, UriKind.Absolute, out var uri)) throw new UriFormatException();
+            if (uri.Scheme != Uri.UriSchemeHttps) throw new InvalidOperationException("only https sources are accepted");
+            return await download(source, cts.Token).WaitAsync(timeout);
         }
-        var info = new FileInfo(source);
-        if (!info.Exists) throw new FileNotFoundException("no policy file", source);
+        return await ReadFileCapped(source, cts.Token).WaitAsync(timeout);
+    }
+
+    /// <summary>
+    /// A policy file: a regular file of at most <see cref="MaxBytes"/>. Devices, pipes and sockets
+    /// report no size (and /dev/zero would never end, a pipe would block the open), so a file with no
+    /// size is refused before it is opened; the read itself stops one byte past the cap.
+    /// </summary>
+    static async Task<string> ReadFileCapped(string path, CancellationToken ct)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new FileNotFoundException("no policy file", path);
+        if (info.Length == 0) throw new InvalidDataException("not a regular file, or empty");
         if (info.Length > MaxBytes) throw new InvalidDataException($"policy file over {MaxBytes} bytes");
-        return await File.ReadAllTextAsync(source);
+        await using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.Asynchronous);
+        var buffer = new byte[MaxBytes + 1];
+        int total = 0, n;
+        while (total < buffer.Length && (n = await fs.ReadAsync(buffer.AsMemory(total, buffer.Length - total), ct)) > 0) total += n;
+        if (total > MaxBytes) throw new InvalidDataException($"policy file over {MaxBytes} bytes");
+        return Encoding.UTF8.GetString(buffer, 0, total);
     }
 
     static readonly HttpClient http = new(new SocketsHttpHandler { AllowAutoRedirect = false }) { Timeout = Timeout.InfiniteTimeSpan };

@@ -54,13 +54,6 @@ public class PrefsTests
     [InlineData("<html><body>502</body></html>")]
     [InlineData("[1,2,3]")]
     [InlineData("\"just a string\"")]
-    [InlineData("{\"int\":[1,2]}")]
-    [InlineData("{\"int\":{\"level\":\"three\"}}")]
-    [InlineData("{\"int\":{\"level\":1.5}}")]
-    [InlineData("{\"float\":{\"volume\":true}}")]
-    [InlineData("{\"string\":{\"name\":42}}")]
-    [InlineData("{\"string\":{\"name\":\"\\ud800\"}}")]
-    [InlineData("{\"int\":{\"\\udc00\":1}}")]
     public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty(string content)
     {
         using var t = new TestHost();
@@ -80,6 +73,62 @@ public class PrefsTests
         Assert.True(Prefs.Save());
         using var again = Relaunch(t.DataDir);
         Assert.Equal(2, Prefs.GetInt("level"));
+    }
+
+    [Theory]
+    [InlineData("\"int\":[1,2]", "section 'int'")]
+    [InlineData("\"int\":{\"level\":\"three\"}", "'level'")]
+    [InlineData("\"int\":{\"level\":1.5}", "'level'")]
+    [InlineData("\"int\":{\"level\":2147483648}", "'level'")]
+    [InlineData("\"float\":{\"volume\":true}", "'volume'")]
+    [InlineData("\"string\":{\"name\":42}", "'name'")]
+    [InlineData("\"string\":{\"name\":\"\\ud800\"}", "'name'")]
+    [InlineData("\"float\":{\"\\udc00\":1}", "unreadable name")]
+    public void A_bad_entry_is_dropped_alone_and_the_player_record_is_kept(string bad, string named)
+    {
+        using var t = new TestHost();
+        string content = "{" + bad + ",\"string\":{\"PlayerData\":\"{\\\"TimeOpenApp\\\":9}\"},\"int\":{\"Map22\":4}}";
+        if (bad.StartsWith("\"int\"")) content = content.Replace(",\"int\":{\"Map22\":4}", ",\"float\":{\"Map22\":4}");
+        File.WriteAllText(PrefsFile(t), content);
+
+        Assert.Equal("{\"TimeOpenApp\":9}", Prefs.GetString("PlayerData"));
+        Assert.True(Prefs.HasKey("Map22"));
+        Assert.False(Prefs.HasKey("level") || Prefs.HasKey("volume") || Prefs.HasKey("name"));
+        var line = Assert.Single(t.Logs.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains(named, line.Message);
+
+        // The file as it was is kept for a look; the next save writes the readable entries.
+        var copy = Assert.Single(Directory.GetFiles(t.DataDir, "prefs.corrupt-*.json"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Contains(Path.GetFileName(copy), line.Message);
+        Prefs.SetInt("coins", 1);
+        Assert.True(Prefs.Save());
+        using var again = Relaunch(t.DataDir);
+        Assert.Equal("{\"TimeOpenApp\":9}", Prefs.GetString("PlayerData"));
+        Assert.Equal(1, Prefs.GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_that_cannot_be_opened_is_never_overwritten(bool canMove)
+    {
+        using var t = new TestHost();
+        File.WriteAllText(PrefsFile(t), "{\"string\":{\"PlayerData\":\"theirs\"}}");
+        var store = t.Runtime.Service<PrefStore>();
+        store.readFile = _ => throw new UnauthorizedAccessException("Access to the path is denied.");
+        if (!canMove) store.moveFile = (_, _) => throw new IOException("Operation not permitted");
+
+        Assert.False(Prefs.HasKey("PlayerData"));
+        Prefs.SetString("PlayerData", "fresh");
+        Assert.True(Prefs.Save());
+
+        var line = Assert.Single(t.Logs.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("cannot be opened", line.Message);
+        string[] theirs = canMove ? Directory.GetFiles(t.DataDir, "prefs.corrupt-*.json") : new[] { PrefsFile(t) };
+        Assert.Equal("{\"string\":{\"PlayerData\":\"theirs\"}}", File.ReadAllText(Assert.Single(theirs)));
+        Assert.Contains(Path.GetFileName(store.FilePath), line.Message);
+        Assert.Contains("fresh", File.ReadAllText(store.FilePath));
     }
 
     [Fact]

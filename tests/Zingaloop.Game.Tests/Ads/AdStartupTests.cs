@@ -165,3 +165,29 @@ public class RewardShellTests
         Assert.False(m.admobReward.IsShowing);
     }
 }
+
+public class DevelopmentSceneTests
+{
+    [Theory]
+    [InlineData("AdsInter")]
+    [InlineData("AdsBannerCollapsible")]
+    public void An_ads_check_scene_leaves_the_stored_player_data_as_it_was(string scene)
+    {
+        using var t = new TestHost();
+        Prefs.SetString(DataManager.PLAYER_DATA, DataManager.Serialize(new PlayerData { TimeOpenApp = 4 }));
+        Prefs.SetInt(GameAppsflyer.ORGANIC, 1);
+        Assert.True(Prefs.Save());
+        byte[] before = File.ReadAllBytes(Path.Combine(t.DataDir, PrefStore.FileName));
+        try
+        {
+            AdsCheckScene.Register();
+            SceneManager.LoadScene(scene);
+            t.Step(10);
+            Assert.True(DataManager.Instance.PlayerData.RateGame); // set for the look
+            DataManager.Instance.SaveData(wait: true);
+            t.Host.Quit();
+            Assert.Equal(before, File.ReadAllBytes(Path.Combine(t.DataDir, PrefStore.FileName)));
+        }
+        finally { GameSettings.Use(null); }
+    }
+}

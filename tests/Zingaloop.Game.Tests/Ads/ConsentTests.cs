@@ -116,14 +116,22 @@ public class ConsentTests
         finally { GameSettings.Use(null); }
     }
 
-    [Fact]
-    public void A_corrupt_stored_answer_asks_again_and_is_kept_aside()
+    [Theory]
+    [InlineData("{\"answer\":\"Maybe\"")]
+    [InlineData("{\"answer\":\"1\"}")]
+    [InlineData("{\"answer\":\"2\"}")]
+    [InlineData("{\"answer\":1}")]
+    [InlineData("{\"answer\":\"consented\"}")]
+    [InlineData("{\"answer\":\" Declined\"}")]
+    [InlineData("{\"answer\":\"Unknown\"}")]
+    public void A_corrupt_stored_answer_asks_again_and_is_kept_aside(string stored)
     {
         using var t = new TestHost();
-        File.WriteAllText(Path.Combine(t.DataDir, ConsentDialogService.FileName), "{\"answer\":\"Maybe\"");
+        File.WriteAllText(Path.Combine(t.DataDir, ConsentDialogService.FileName), stored);
         var s = new ConsentDialogService(t.DataDir);
         s.RequestConsentInfoUpdate(new ConsentRequest(), _ => { });
         Assert.True(s.IsFormRequired);
+        Assert.Equal(ConsentAnswer.Unknown, s.Answer);
         Assert.Equal(1, t.Logs.Count("[CONSENT]"));
         Assert.True(File.Exists(Path.Combine(t.DataDir, ConsentDialogService.FileName + ".corrupt")));
     }

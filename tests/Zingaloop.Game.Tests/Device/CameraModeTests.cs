@@ -197,3 +197,27 @@ public class CameraModeTests
 
     static float Normalised(float deg) { deg %= 360; if (deg > 180) deg -= 360; if (deg <= -180) deg += 360; return deg; }
 }
+
+public class LevelStartCameraTests
+{
+    [Fact]
+    public void Starting_a_level_stops_the_device_camera_even_without_a_game_frame()
+    {
+        using var f = new Zingaloop.Game.Tests.Flow.FlowFixture();
+        var cams = new TestPatternCamera(permission: true);
+        f.T.Runtime.Provide<ICameraDevice>(cams);
+        f.OpenGame();
+        // A development scene has no game frame: the controller itself must stop the picture.
+        var frames = FrameManager.Instance;
+        EngineObject.DestroyImmediate(frames.GetFrame<GameFrame>().gameObject);
+        frames.lstFrameCollectes.Remove(GameFrame.Template);
+        var ctrl = CameraDeviceController.Instance;
+        ctrl.StartCamera(true);
+        f.T.Step();
+        Assert.Contains(cams.Streams, s => s.IsPlaying);
+
+        GameController.Instance.StartGameByIndex(0, false);
+        Assert.DoesNotContain(cams.Streams, s => s.IsPlaying);
+        Assert.False(ctrl.rawImage.gameObject.activeSelf);
+    }
+}

@@ -64,7 +64,7 @@ public class LaunchTests
             f.T.Step();
             for (; known < gm.childCount; known++) seen.Add((Time.frameCount, gm.GetChild(known).name));
         }
-        string[] order = { "MainThreadDispatcher", "DataManager", "FirebaseManager", "GameAppsflyer", "SoundManager", "PoolManager", "GDPRScript", "AdmobManager" };
+        string[] order = { "MainThreadDispatcher", "CheckConnectInternet", "AndroidPluginSupport", "DataManager", "FirebaseManager", "GameAppsflyer", "SoundManager", "PoolManager", "GDPRScript", "AdmobManager" };
         Assert.Equal(order, seen.Select(s => s.name));
         for (int i = 1; i < seen.Count; i++) Assert.Equal(seen[i - 1].frame + 1, seen[i].frame);
         // The last service's frame passes, then one more frame, then consent is asked for.
@@ -119,5 +119,41 @@ public class LaunchTests
         Assert.Equal(0f, loader.fade.color.a);
         Assert.Equal(new[] { "[LoadSceneAsyn] start load scene", "[LoadSceneAsyn] finish load scene" },
             f.T.Logs.Messages.Where(m => m.StartsWith("[LoadSceneAsyn]")));
+    }
+
+    [Theory]
+    [InlineData(0.2f)] // the second asked for while the first fades to black
+    [InlineData(0.7f)] // the second asked for while the first loads and waits
+    public void A_scene_change_asked_for_during_another_runs_to_its_end_too(float secondAt)
+    {
+        using var f = new FlowFixture();
+        f.StoreLaunches(3);
+        var loader = f.Launch();
+        f.StepUntilIn(SceneLoaderManager.SCENE_HOME);
+        f.T.Logs.Clear();
+
+        int firstOut = 0, secondIn = 0, secondOut = 0;
+        loader.LoadSceneAsyn(SceneLoaderManager.SCENE_GAME, null, () => firstOut++);
+        f.T.StepSeconds(secondAt);
+        loader.LoadSceneAsyn(SceneLoaderManager.SCENE_HOME, () => secondIn++, () => secondOut++);
+        Assert.True(f.T.StepUntil(() => !loader.IsLoading, 600));
+        f.T.Step();
+        Assert.Equal((1, 1, 1), (firstOut, secondIn, secondOut));
+        Assert.Equal(SceneLoaderManager.SCENE_HOME, f.Scene);
+        Assert.False(loader.fade.gameObject.activeSelf);
+        Assert.Equal(2, f.T.Logs.Count("[LoadSceneAsyn] finish load scene"));
+    }
+
+    [Theory]
+    [InlineData(SceneLoaderManager.SCENE_HOME)]
+    [InlineData(SceneLoaderManager.SCENE_GAME)]
+    public void A_scene_opened_directly_starts_the_ads_as_the_launch_would_so_a_rewarded_ad_is_there_to_show(string scene)
+    {
+        using var f = new FlowFixture();
+        GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
+        f.T.Runtime.Provide<IAdService>(new SimulatedAdNetwork(f.T.Runtime, GameSettings.Current));
+        SceneManager.LoadScene(scene);
+        // The ads wait a few seconds for the remote policy, as at launch, then load.
+        Assert.True(f.T.StepUntil(() => AdmobManager.HasInstance && AdmobManager.Instance.admobReward.IsAdAvailable, 60 * 10), "no rewarded ad loaded");
     }
 }

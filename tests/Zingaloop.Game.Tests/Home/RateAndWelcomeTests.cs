@@ -35,6 +35,10 @@ public class RateFrameTests
         f.T.StepSeconds(0.5f);
         Assert.True(f.LineOf(Inter("rateFrameHide")) >= 0);
         Assert.True(DataManager.Instance.PlayerData.RateGame);
+        // On disk at once, not only at the next pause or quit.
+        f.T.Runtime.Service<PrefStore>().WaitForWrites();
+        using var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(f.T.Runtime.Service<PrefStore>().FilePath));
+        Assert.Contains("\"RateGame\":true", onDisk.RootElement.GetProperty("string").GetProperty(DataManager.PLAYER_DATA).GetString());
         Assert.Equal(1f, Time.timeScale);
     }
 
@@ -76,6 +80,7 @@ public class RateFrameTests
         using var t = new Zingaloop.Testing.TestHost();
         Assert.False(opener.Open("file:///etc/passwd"));
         Assert.False(opener.Open("not a url; rm -rf /"));
+        Assert.False(opener.Open("http://store.example.com/store/apps/details?id=a"));
         Assert.Empty(started);
         Assert.True(opener.Open("https://store.example.com/store/apps/details?id=a%20b"));
         var info = Assert.Single(started);

@@ -157,6 +157,24 @@ public class Level02Tests
     }
 
     [Fact]
+    public void Each_found_pair_lowers_the_misses_the_paw_waits_for()
+    {
+        using var f = new LevelFixture().Start(LevelGame2.Name);
+        var lg = Small(f, 3, 3, 2); // three pairs: the paw waits for three misses at first
+        var (a, b) = Mismatch(lg);
+        Turn(f, lg, a, b);
+        Assert.False(lg.CatHandBusy);
+        var (x, y) = Pair(lg);
+        Turn(f, lg, x, y); // now two misses bring it, and one is already counted
+        Assert.False(lg.CatHandBusy);
+        var (c, d) = Mismatch(lg);
+        f.TapWorld(c);
+        f.TapWorld(d);
+        f.T.StepSeconds(1.05f);
+        Assert.True(lg.CatHandBusy, "the second miss after a found pair should bring the paw");
+    }
+
+    [Fact]
     public void Paw_moves_keep_every_card_on_its_own_grid_cell_including_moves_into_empty_cells()
     {
         using var f = new LevelFixture().Start(LevelGame2.Name);

@@ -151,4 +151,16 @@ public class Level27Tests
         Assert.True(lg.IsRight && lg.IsWaiting);
         Assert.True(lg.goBtn.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_wolf_and_the_sheep_each_eat_with_their_own_sound_and_neither_is_the_knife()
+    {
+        using var p = new LevelFixture().Start(Name);
+        var lg = p.Level<LevelGame27>();
+        var clips = new[] { lg.wolfSound.audioClip, lg.sheepSound.audioClip };
+        Assert.All(clips, c => Assert.NotSame(SoundKit.Cut, c));
+        Assert.NotSame(clips[0], clips[1]);
+        Assert.Equal(new[] { "chomp", "munch" }, clips.Select(c => c.name));
+        Assert.All(clips, c => Assert.True(c.samples > 0));
+    }
 }

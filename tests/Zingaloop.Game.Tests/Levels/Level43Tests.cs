@@ -55,6 +55,29 @@ public class Level43Tests
     }
 
     [Fact]
+    public void The_score_waits_a_second_after_the_shares_show_and_the_knife_clears_the_labels()
+    {
+        using var f = new FlowFixture();
+        var lg = Open(f);
+        TapWhenKnifeNear(f, lg, 0.3f);
+        Assert.True(f.T.StepUntil(() => lg.leftTxt.gameObject.activeSelf && lg.rightTxt.gameObject.activeSelf, 600), "the shares never showed");
+        f.T.StepSeconds(0.9f);
+        Assert.Equal(-1, lg.Score);
+        Assert.False(lg.scoreTxt.gameObject.activeSelf);
+        f.T.StepSeconds(0.2f);
+        Assert.True(lg.Score >= 0);
+        Assert.True(lg.scoreTxt.gameObject.activeSelf);
+
+        // The knife has left the fruit, the halves do not overlap, and the labels draw above the world.
+        var l = lg.leftPartObj.GetComponent<SpriteRenderer>().bounds;
+        var r = lg.rightPartObj.GetComponent<SpriteRenderer>().bounds;
+        Assert.True(l.max.X < r.min.X, $"the halves overlap: {l.max.X} vs {r.min.X}");
+        Assert.True(lg.headKnifeTrans.position.X > r.max.X);
+        var layer = lg.rightTxt.transform.parent.GetComponent<Canvas>();
+        Assert.True(layer.overrideSorting && layer.sortingOrder > 100);
+    }
+
+    [Fact]
     public void A_lopsided_cut_loses()
     {
         using var f = new FlowFixture();

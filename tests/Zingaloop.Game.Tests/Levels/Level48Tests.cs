@@ -62,6 +62,28 @@ public class Level48Tests
     }
 
     [Fact]
+    public void Leaving_a_hide_trigger_clears_the_low_clouds_and_raises_the_cap()
+    {
+        using var f = new FlowFixture();
+        Prefs.SetInt(LevelGame48.StageKey, 1); // the stage with low clouds: caps 2.4 then 6
+        var lg = Open(f, SyntheticMicrophone.Silence());
+        Assert.Equal(1, lg.PlayingStage);
+        f.TapUi("Tap Mode");
+        var caps = lg.currentStageObj.height;
+        Assert.Equal(caps[0], lg.player.maxHeight);
+        var clouds = lg.currentStageObj.map.transform.Find("Low Clouds").gameObject;
+        Assert.True(clouds.activeSelf);
+
+        // Bring the course on until its hide trigger is just ahead of the chick (a course unit is a world unit).
+        var course = lg.currentStageObj.map.transform;
+        var trigger = clouds.transform.Find("Hide Trigger");
+        float ahead = trigger.position.X - lg.player.transform.position.X - 1f;
+        course.position -= new Vector3(ahead, 0, 0);
+        Assert.True(f.T.StepUntil(() => !clouds.activeSelf, 120), "the chick never left the hide trigger");
+        Assert.Equal(caps[1], lg.player.maxHeight);
+    }
+
+    [Fact]
     public void Standing_still_runs_out_of_time_and_loses()
     {
         using var f = new FlowFixture();

@@ -6,6 +6,18 @@ using Zingaloop.Testing;
 
 namespace Zingaloop.Game.Tests.Levels;
 
+/// <summary>The kit's pieces that need a running level try them on the test level, opened from the menu.</summary>
+static class KitLevel
+{
+    public static LevelGame Open(FlowFixture f)
+    {
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
+        GameSceneManager.LEVEL_SELECT = 0;
+        f.OpenGame();
+        return GameController.CurrentLevelGame;
+    }
+}
+
 public class TextureCutTests
 {
     const uint Clear = 0;
@@ -141,10 +153,7 @@ public class CountdownTests
     public void It_stops_when_the_level_has_ended()
     {
         using var f = new FlowFixture();
-        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
-        GameSceneManager.LEVEL_SELECT = 0;
-        f.OpenGame();
-        var lg = GameController.CurrentLevelGame;
+        var lg = KitLevel.Open(f);
         var cd = LevelKit.CountdownBar(lg, lg.gameplayCanvas.transform);
         int ups = 0;
         cd.TimeUp += () => ups++;
@@ -199,10 +208,7 @@ public class LoseZoneTests
     public void A_watched_body_entering_loses_the_level_once_and_others_pass()
     {
         using var f = new FlowFixture();
-        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
-        GameSceneManager.LEVEL_SELECT = 0;
-        f.OpenGame();
-        var lg = GameController.CurrentLevelGame;
+        var lg = KitLevel.Open(f);
         var zone = LevelKit.AddLoseZone(lg, lg.transform, new Vector3(0, -5, 0), new Vector2(20, 1), layers: 1 << 9);
         var entered = new List<string>();
         zone.Entered += go => entered.Add(go.name);
@@ -285,10 +291,7 @@ public class LevelEndGuardTests
     public void A_level_reports_its_end_once_and_input_after_it_changes_nothing()
     {
         using var f = new FlowFixture();
-        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
-        GameSceneManager.LEVEL_SELECT = 1; // the test level A (menu order: B, A, C)
-        f.OpenGame();
-        var lg = Assert.IsType<LevelGameTest>(GameController.CurrentLevelGame);
+        var lg = Assert.IsType<LevelGameTest>(KitLevel.Open(f));
         var hand = new GameObject("Hand").AddComponent<HandOnClick>();
         hand.transform.SetParent(lg.transform, false);
         Assert.False(lg.Ended);

@@ -297,6 +297,30 @@ public class ScreenTests
     }
 
     [Fact]
+    public void The_support_camera_draws_nothing_during_play_and_the_win_picture_once_at_its_size_on_screen()
+    {
+        var (f, _) = Open();
+        using var _f = f;
+        f.T.Host.Options.RenderHeadless = true;
+        var support = GameController.Instance.CameraSupport;
+        f.T.Step(5);
+        Assert.False(support.Camera.isActiveAndEnabled);
+        Assert.DoesNotContain(f.T.Runtime.Service<RenderSystem>().LastList.Passes, p => p.Target != null);
+
+        var frame = WinAndReveal(f);
+        var picture = Assert.IsType<RenderTexture>(frame.rawImage.texture);
+        // Half the frame's size, at one window pixel per layout unit on a 1080-wide window.
+        Assert.Equal((GameSceneManager.ScreenWidth / 2, GameSceneManager.ScreenHeight / 2), (picture.width, picture.height));
+        Assert.Equal(frame.rawImage.rectTransform.sizeDelta, new System.Numerics.Vector2(picture.width, picture.height));
+        // Drawn: the level's sky at the top of the picture.
+        Assert.True((picture.GetPixel(picture.width / 2, picture.height - 10).b) > 0.7f);
+        int version = picture.Version;
+        f.T.Step(30);
+        Assert.Equal(version, picture.Version);
+        Assert.DoesNotContain(f.T.Runtime.Service<RenderSystem>().LastList.Passes, p => p.Target != null);
+    }
+
+    [Fact]
     public void Saving_writes_a_png_of_the_level_picture_and_a_second_save_in_the_same_second_gets_a_suffix()
     {
         using var dir = new TempDir();

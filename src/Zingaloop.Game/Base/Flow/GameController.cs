@@ -14,6 +14,9 @@ public sealed class GameController : Singleton<GameController>
     public Camera mainCamera;
     public CameraSupport cameraSupport;
     public AutoFitCameraRatio autoFitCameraRatio;
+    /// <summary>The device camera behind the level (found in the scene when not set).</summary>
+    public CameraDeviceController camFrontController;
+    public PlayAreaFit playAreaFit;
 
     /// <summary>Catalogue index of the current level (main series or menu list, by how the scene was entered).</summary>
     public int level;
@@ -87,7 +90,10 @@ public sealed class GameController : Singleton<GameController>
     {
         if (!level.IsAlive()) return;
         if (levelGame.IsAlive() && levelGame != level) Destroy(levelGame.gameObject);
-        // No device camera on this platform yet: nothing to stop.
+        // The camera picture belongs to the level that ran: a new one starts without it, game frame or not.
+        var cam = camFrontController.IsAlive() ? camFrontController
+            : CameraDeviceController.HasInstance ? CameraDeviceController.Instance : FindObjectOfType<CameraDeviceController>();
+        cam?.StopCamera();
         levelGame = level;
         levelGame.OnStartLevel();
 
@@ -140,6 +146,7 @@ public sealed class GameController : Singleton<GameController>
             Place(mainCamera, false, new Vector3(0, 3.5f, -14.2f), new Vector3(9, 0, 0));
             Place(support, false, new Vector3(0, 3.5f, -14.2f), new Vector3(9, 0, 0));
         }
+        if (playAreaFit.IsAlive()) playAreaFit.Refit(true);
     }
 
     static void Place(Camera cam, bool orthographic, Vector3 pos, Vector3 euler)

@@ -17,6 +17,15 @@ public class LevelGame : Behaviour
     public LevelGameCamera levelGameCamera;
     public bool dontShowNative;
 
+    /// <summary>
+    /// The world rectangle that holds everything the player must see and touch; the game camera fits it into
+    /// the part of the window no bar, button or ad covers. Today's levels lay out between the old bar and
+    /// ad slot of a 10.8 x 19.2 screen, which is the default.
+    /// </summary>
+    public static readonly Rect DefaultPlayArea = Rect.MinMax(-5.4f, -7.4f, 5.4f, 7.6f);
+    public Rect playArea = DefaultPlayArea;
+    public Rect PlayArea => playArea;
+
     public int Level => level;
     public Canvas BGCanvas { get => bgCanvas; set => bgCanvas = value; }
     public Sprite ThumnailSprite => thumnailSprite;
@@ -101,25 +110,74 @@ public class LevelGame : Behaviour
 /// <summary>Marks a level as 3D: the controller gives it a perspective camera.</summary>
 public sealed class LevelGameCamera : Behaviour { }
 
-/// <summary>The second camera that draws the level into a picture of the game frame's size (the win screen shows it).</summary>
+/// <summary>
+/// The second camera that draws the level into a picture (the win screen shows it, saving writes it).
+/// It draws only when a picture is asked for, at the size asked: drawing the whole level again every
+/// frame for a picture nobody sees cost more than the level itself.
+/// </summary>
 public sealed class CameraSupport : Behaviour
 {
     public Camera _camera;
     public RenderTexture _renderTexture;
+    RenderTexture picture;
 
     public Camera Camera => _camera;
-    public RenderTexture RenderTextTure => _renderTexture;
+
+    /// <summary>The picture at the game frame's size in layout units (made on first use; saving draws into it).</summary>
+    public RenderTexture RenderTextTure
+    {
+        get
+        {
+            int w = Math.Max(1, GameSceneManager.ScreenWidth), h = Math.Max(1, GameSceneManager.ScreenHeight);
+            // The backend keeps 8-bit colour channels and its own depth buffer for every picture.
+            if (_renderTexture == null || _renderTexture.Released || _renderTexture.width != w || _renderTexture.height != h)
+            {
+                _renderTexture?.Release();
+                _renderTexture = new RenderTexture(w, h, "CameraSupport");
+            }
+            return _renderTexture;
+        }
+    }
 
     protected override void Start()
     {
-        // The backend keeps 8-bit colour channels and its own depth buffer for every picture.
-        _renderTexture = new RenderTexture(Math.Max(1, GameSceneManager.ScreenWidth), Math.Max(1, GameSceneManager.ScreenHeight), "CameraSupport");
-        if (_camera.IsAlive()) _camera.targetTexture = _renderTexture;
+        if (_camera.IsAlive()) _camera.enabled = false;
+    }
+
+    /// <summary>Draws the level once into the frame-size picture (with the next frame) and returns it.</summary>
+    public RenderTexture RenderFull() => RenderInto(RenderTextTure);
+
+    /// <summary>Draws the level once into a picture of <paramref name="width"/> x <paramref name="height"/> pixels and returns it.</summary>
+    public RenderTexture RenderPicture(int width, int height)
+    {
+        width = Math.Max(1, width); height = Math.Max(1, height);
+        if (picture == null || picture.Released || picture.width != width || picture.height != height)
+        {
+            if (picture != null && picture != _renderTexture) picture.Release();
+            picture = new RenderTexture(width, height, "CameraSupportPicture");
+        }
+        return RenderInto(picture);
+    }
+
+    RenderTexture RenderInto(RenderTexture target)
+    {
+        if (!_camera.IsAlive()) return target;
+        _camera.targetTexture = target;
+        if (_camera.isActiveAndEnabled) return target; // someone switched it on: it draws every frame anyway
+        _camera.Render();
+        return target;
     }
 
     public void SetCam(bool orthographic)
     {
         if (_camera.IsAlive()) _camera.orthographic = orthographic;
+    }
+
+    protected override void OnDestroy()
+    {
+        picture?.Release();
+        _renderTexture?.Release();
+        base.OnDestroy();
     }
 }
 

@@ -38,6 +38,9 @@ public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
 
     bool isLoading;
     public bool IsLoading => isLoading;
+    // Changes under way: a change asked for while another runs goes through to its own end, and the
+    // fade comes off only when the last one is done (taking it off earlier killed the other's fade).
+    int changes;
 
     // ---- launch screen -----------------------------------------------------------------
 
@@ -107,6 +110,7 @@ public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
     {
         Log.Info("[LoadSceneAsyn] start load scene");
         isLoading = true;
+        changes++;
         if (!fade.IsAlive())
         {
             BeginLoad(sceneName, onFadeIn, onFadeOut);
@@ -132,10 +136,15 @@ public sealed class SceneLoaderManager : Singleton<SceneLoaderManager>
         }
         else Log.Error($"[LoadSceneAsyn] there is no scene named '{sceneName}'; staying where we are");
         yield return new WaitForSeconds(timeDelay);
-        TurnOffFade();
-        SetBackgroundState(false);
+        bool last = --changes <= 0;
+        if (last)
+        {
+            changes = 0;
+            TurnOffFade();
+            SetBackgroundState(false);
+        }
         onFadeOut?.Invoke();
-        isLoading = false;
+        if (last) isLoading = false;
         Log.Info("[LoadSceneAsyn] finish load scene");
     }
 

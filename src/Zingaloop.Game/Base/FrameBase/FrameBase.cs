@@ -21,6 +21,9 @@ public abstract class FrameBase : Behaviour
 
     public FrameManager uiManager;
 
+    // Only for a frame without a manager; a managed frame asks its stack.
+    bool hiding;
+
     /// <summary>
     /// The in-game bar answers true: the stack pauses it on every push while it is active, even when
     /// it is not on top.
@@ -42,6 +45,8 @@ public abstract class FrameBase : Behaviour
 
     public virtual void OnShow(Action onCompleted, bool instant = false)
     {
+        hiding = false;
+        Shield(false);
         gameObject.SetActive(true);
         hideAnimation?.ResetState();
         if (!instant && showAnimation != null) showAnimation.Play(onCompleted);
@@ -51,9 +56,45 @@ public abstract class FrameBase : Behaviour
     /// <summary>
     /// Leaves the stack now, then plays the hide animation; when it ends (at once when
     /// <paramref name="instant"/> or without one) the frame is deactivated, <see cref="onHidden"/> runs,
-    /// then <paramref name="onCompleted"/>.
+    /// then <paramref name="onCompleted"/>. A frame that holds no place on its stack (already hiding,
+    /// or never shown) ignores the call: a close pressed twice during the hide animation would
+    /// otherwise pop the frame underneath.
     /// </summary>
-    public virtual void Hide(Action onCompleted = null, bool instant = false)
+    public void Hide(Action onCompleted = null, bool instant = false)
+    {
+        bool onStack = uiManager.IsAlive() ? uiManager.Holds(this) : !hiding;
+        if (!onStack)
+        {
+            Log.Info($"FrameBase - Hide - {name} is not shown (or already hiding); ignored");
+            return;
+        }
+        hiding = true;
+        Shield(true);
+        OnHide(onCompleted, instant);
+    }
+
+    GameObject shield;
+
+    /// <summary>
+    /// While the hide animation plays, a clear cover over the frame takes every press, so no button of
+    /// a closing frame (a second close, a select pressed twice) acts again.
+    /// </summary>
+    void Shield(bool up)
+    {
+        if (!up) { if (shield.IsAlive()) shield.SetActive(false); return; }
+        if (transform is not RectTransform) return;
+        if (!shield.IsAlive())
+        {
+            shield = new GameObject("HideShield", true, transform);
+            shield.rectTransform.Stretch();
+            shield.AddComponent<Image>().color = new Color(0, 0, 0, 0);
+        }
+        shield.SetActive(true);
+        shield.transform.SetAsLastSibling();
+    }
+
+    /// <summary>The hide itself; frames add their own steps here and call the base version.</summary>
+    protected virtual void OnHide(Action onCompleted, bool instant)
     {
         showAnimation?.ResetState();
         if (uiManager.IsAlive()) uiManager.OnFrameHidden(this);

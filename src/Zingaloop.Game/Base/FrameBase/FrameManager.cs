@@ -36,6 +36,9 @@ public class FrameManager : Singleton<FrameManager>
 
     public int Count => frames.Count;
 
+    /// <summary>Whether <paramref name="frame"/> has a place on the stack (shown and not hiding).</summary>
+    public bool Holds(FrameBase frame) => frame != null && frames.Contains(frame);
+
     protected override void OnAwake()
     {
         frames.Clear();
@@ -149,6 +152,15 @@ public class FrameManager : Singleton<FrameManager>
         if (frames.Count == 0)
         {
             Log.Warning($"FrameManager - OnFrameHidden - {frame} was hidden with nothing on the stack");
+            return;
+        }
+        if (frames[^1] != frame)
+        {
+            // A frame under another one hid itself (a delayed close under the connection screen):
+            // it gives up its own place; the frame on top stays where it is.
+            int at = frames.LastIndexOf(frame);
+            if (at < 0) { Log.Warning($"FrameManager - OnFrameHidden - {frame} is not on the stack"); return; }
+            frames.RemoveAt(at);
             return;
         }
         frames.RemoveAt(frames.Count - 1);

@@ -81,7 +81,7 @@ public class ObjectEraseBase : ObjectBase
             Log.Warning("ObjectEraseBase - Create - " + name + " has no picture to erase");
             return;
         }
-        textTure2D = new Texture(src.width, src.height, name + " erase");
+        textTure2D = new Texture(src.width, src.height, name + " erase") { isReadable = true }; // erased in place
         arrayColor = textTure2D.Pixels;
         Array.Copy(src.Pixels, arrayColor, arrayColor.Length);
         sprite = Sprite.Create(textTure2D, new Rect(0, 0, src.width, src.height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
@@ -172,7 +172,7 @@ public class ObjectEraseCreateSprite : ObjectEraseBase
             Log.Warning($"ObjectEraseCreateSprite - Create - {name} has no size ({size.X} x {size.Y})");
             return;
         }
-        textTure2D = new Texture(w, h, name + " erase mask");
+        textTure2D = new Texture(w, h, name + " erase mask") { isReadable = true };
         arrayColor = textTure2D.Pixels;
         Array.Fill(arrayColor, 0xFFFFFFFFu);
         sprite = Sprite.Create(textTure2D, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), pixelsPerUnit);

@@ -96,7 +96,7 @@ public class ScratchCard : Behaviour
             w = Math.Max(1, Mathf.RoundToInt(size.X * PixelsPerUnit));
             h = Math.Max(1, Mathf.RoundToInt(size.Y * PixelsPerUnit));
         }
-        texture = new Texture(w, h, name + " scratch");
+        texture = new Texture(w, h, name + " scratch") { isReadable = true }; // scratched in place
         pixels = texture.Pixels;
         coverPixels = new uint[pixels.Length];
         if (src != null) Array.Copy(src.Pixels, coverPixels, coverPixels.Length);

@@ -155,11 +155,36 @@ public static partial class SoundKit
 
     static Signal BuildDing() => Finish(Chime(Synth.Frequency("A5"), 1.1f, 2.76f, 0.3f), 0.65f);
 
+    static Signal BuildChomp()
+    {
+        var growl = Synth.Saw(95f, 0.26f).LowPass(520f).Envelope(new Adsr(0.03f, 0.08f, 0.7f, 0.1f)).Drive(1.6f).Gain(0.55f);
+        Signal Bite(int seed) =>
+            Synth.Mix(Synth.Noise(0.07f, seed).BandPass(1400f, 1.2f, 900f).Envelope(Adsr.Perc(0.001f, 0.069f)),
+                Synth.Osc(Wave.Sine, 220f).To(90f, Exp, 0.06f).Render(0.08f).Envelope(Adsr.Perc(0.001f, 0.079f)).Gain(0.8f));
+        return Finish(growl.Mix(Bite(61), 0.2f).Mix(Bite(62), 0.36f), 0.7f);
+    }
+
+    static Signal BuildMunch()
+    {
+        Signal Nibble(int seed, float pitch) =>
+            Synth.PinkNoise(0.06f, seed).HighPass(600f).BandPass(pitch, 1.6f, pitch * 0.6f).Envelope(Adsr.Perc(0.002f, 0.058f));
+        var s = Nibble(71, 2600f).Mix(Nibble(72, 2200f), 0.13f).Mix(Nibble(73, 2900f), 0.25f);
+        return Finish(s, 0.5f);
+    }
+
     static Signal BuildDropThud()
     {
         var body = Synth.Osc(Wave.Sine, 140f).To(55f, Exp, 0.12f).Render(0.3f).Envelope(Adsr.Perc(0.002f, 0.298f));
         var knock = Synth.PinkNoise(0.08f, 51).LowPass(900f).Envelope(Adsr.Perc(0.001f, 0.079f)).Gain(0.7f);
         return Finish(Synth.Mix(body, knock).Drive(1.2f), 0.75f);
+    }
+
+    static Signal BuildClank()
+    {
+        var knock = Synth.PinkNoise(0.05f, 61).BandPass(1800f, 1.2f).Envelope(Adsr.Perc(0.0005f, 0.0495f));
+        var ring = Synth.Mix(Chime(2350f, 0.28f, 2.71f, 0.35f), Chime(3160f, 0.18f, 2.2f, 0.2f).Gain(0.5f)).Gain(0.6f);
+        var body = Synth.Osc(Wave.Sine, 220f).To(120f, Exp, 0.06f).Render(0.12f).Envelope(Adsr.Perc(0.001f, 0.119f)).Gain(0.5f);
+        return Finish(Synth.Mix(knock, ring, body), 0.7f);
     }
 
     static Signal BuildSqueak()

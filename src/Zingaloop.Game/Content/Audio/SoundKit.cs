@@ -38,6 +38,9 @@ public static partial class SoundKit
         new("squeak", BuildSqueak),
         new("camera_shutter", BuildCameraShutter),
         new("unlock", BuildUnlock),
+        new("chomp", BuildChomp),
+        new("munch", BuildMunch),
+        new("clank", BuildClank),
     };
 
     sealed class Entry
@@ -124,6 +127,14 @@ public static partial class SoundKit
     public static AudioClip CameraShutter => Get(23);
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
     public static AudioClip Unlock => Get(24);
+    /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
+    public static AudioClip Clank => Get(25);
+
+    /// <summary>A short growl and two snapping bites (a wolf eats).</summary>
+    public static AudioClip Chomp => Get(25);
+
+    /// <summary>Three quick crunchy nibbles (a sheep eats leaves).</summary>
+    public static AudioClip Munch => Get(26);
 
     // ---- lookup and warming -----------------------------------------------------------------
 

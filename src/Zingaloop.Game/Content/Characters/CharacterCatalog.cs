@@ -30,6 +30,8 @@ public static class CharacterCatalog
             yield return ("robber", Robber.Data, Anim.Standard);
             yield return ("grandma", Grandma.Data, Anim.Standard);
             yield return ("radio", Radio.Data, Radio.Animations);
+            yield return ("champ", Champ.Data, Champ.Animations);
+            yield return ("bruiser", Bruiser.Data, Bruiser.Animations);
             yield return ("safe", SafeIron.Data, SafeIron.Animations);
         }
     }

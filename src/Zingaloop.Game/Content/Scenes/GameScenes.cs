@@ -20,6 +20,9 @@ public static class GameScenes
     public static List<Prefab> ServiceTemplates() => new()
     {
         new Prefab("MainThreadDispatcher", r => r.AddComponent<MainThreadDispatcher>()),
+        // Reachability is watched from the loading screen on; each scene lists the connection frame.
+        new Prefab("CheckConnectInternet", r => r.AddComponent<CheckConnectInternet>()),
+        new Prefab("AndroidPluginSupport", r => r.AddComponent<AndroidPluginSupport>()),
         new Prefab("DataManager", r => Catalogue.Fill(r.AddComponent<DataManager>())),
         new Prefab("FirebaseManager", r => r.AddComponent<FirebaseManager>()),
         new Prefab("GameAppsflyer", r => r.AddComponent<GameAppsflyer>()),
@@ -28,6 +31,19 @@ public static class GameScenes
         GDPRScript.Template,
         AdmobManager.Template,
     };
+
+    /// <summary>
+    /// A scene opened straight from the command line (no launch ran) makes the scene-wide services here
+    /// and starts the advertising as the launch would have, so the ads it shows (Skip's reward) work.
+    /// </summary>
+    public static void EnsureServices()
+    {
+        if (EngineObject.FindObjectOfType<DataManager>() != null) return;
+        var services = new GameObject("Services");
+        EngineObject.DontDestroyOnLoad(services);
+        foreach (var p in ServiceTemplates()) p.Instantiate(services.transform);
+        services.GetComponentInChildren<AdmobManager>()?.Init();
+    }
 
     static Task soundWarm, jsonWarm;
 

@@ -22,6 +22,10 @@ public static class LogoScene
         cam.backgroundColor = SceneUi.C(Palette.Purple);
 
         new GameObject("LogoSceneManager").AddComponent<LogoSceneManager>();
+        // The loading screen has no frames of its own; the connection frame can still come up over it.
+        var frameCanvas = SceneUi.OverlayCanvas("Frame Canvas", 10);
+        SceneUi.Stretch(frameCanvas.transform, "Frame Layer").gameObject.AddComponent<FrameManager>()
+            .lstFrameCollectes = new List<Prefab> { ConnectFrame.Template };
 
         var gmGo = new GameObject("GameManager");
         var gm = gmGo.AddComponent<GameManager>();

@@ -18,7 +18,7 @@ public enum PillStyle
 /// <summary>
 /// Small pieces every level template is built from: world sprites, the backdrop, the gameplay canvas
 /// with its hint pill, the countdown, labels over world objects, lose zones, painted catalogue
-/// thumbnails, sparkle bursts and the sound call. <see cref="TextureCut"/>, <see cref="StagePlay"/>,
+/// thumbnails and the sound call. <see cref="TextureCut"/>, <see cref="StagePlay"/>,
 /// <see cref="Countdown"/>, <see cref="WorldLabel"/> and <see cref="LoseZone"/> complete it. The game scene's camera shows 10.8 x 19.2
 /// world units (100 pixels of the 1080x1920 layout per unit); the top bar covers y above 7.6 and the
 /// native ad slot y below -7.4, so play happens between.
@@ -110,7 +110,8 @@ public static class LevelKit
         bar.sprite = null;
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
-        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 70), top);
+        // Tall enough for a whole line at this size: a shorter box truncates the text to nothing.
+        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 84), top);
         clock.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
         var cd = back.gameObject.AddComponent<Countdown>();
         cd.bar = bar;
@@ -157,44 +158,60 @@ public static class LevelKit
     }
 
     /// <summary>
-    /// A one-shot burst of sparkles, inactive until used: place it, activate it and call Play. Sort order,
-    /// count and tint suit the moment (a found pair, a door swinging open, a winning blow).
+    /// A level's own picture, <paramref name="width"/> x <paramref name="height"/> pixels at the kit's
+    /// density, with its pivot (0..1, y up) and, for stretchable boards, nine-slice borders in pixels.
+    /// Call it inside a <see cref="Lazy{T}"/> so it is painted once.
     /// </summary>
-    public static ParticleSystem Sparkles(Transform parent, string name, int order = 12, int count = 18, float radius = 0.5f, Color? tint = null)
+    public static Sprite Picture(string name, int width, int height, Vector2 pivot, Action<SKCanvas> paint, Vector4 border = default)
+    {
+        var tex = Painter.Paint(width, height, paint, name);
+        tex.filterMode = FilterMode.Bilinear;
+        return new Sprite(tex, new Rect(0, 0, width, height), pivot, ArtKit.PixelsPerUnit, border) { name = name };
+    }
+
+    /// <summary>
+    /// A one-shot burst of <paramref name="count"/> particles (sparks, stars, sparkles) under
+    /// <paramref name="parent"/>, hidden until played: activate it, then <c>Play()</c>.
+    /// </summary>
+    public static ParticleSystem Burst(Transform parent, string name, Sprite sprite, Vector3 localPos, int count,
+        float speedMin = 2f, float speedMax = 5f, float sizeMin = 0.3f, float sizeMax = 0.7f, float gravity = 0f,
+        bool additive = false, int order = 12)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
         var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = ArtKit.Sparkle(96);
+        ps.sprite = sprite;
         ps.sortingOrder = order;
-        ps.blend = BlendMode.Additive;
+        if (additive) ps.blend = BlendMode.Additive;
         var m = ps.main;
         m.loop = false;
         m.playOnAwake = false;
-        m.duration = 0.5f;
-        m.startLifetime = new MinMaxCurve(0.35f, 0.7f);
-        m.startSpeed = new MinMaxCurve(2f, 5f);
-        m.startSize = new MinMaxCurve(0.35f, 0.8f);
-        m.startColor = tint ?? Color.white;
+        m.duration = 0.4f;
+        m.startLifetime = new MinMaxCurve(0.3f, 0.7f);
+        m.startSpeed = new MinMaxCurve(speedMin, speedMax);
+        m.startSize = new MinMaxCurve(sizeMin, sizeMax);
+        m.startColor = Color.white;
+        m.gravityModifier = gravity;
         m.simulationSpace = ParticleSystemSimulationSpace.World;
         ps.emission.rateOverTime = 0f;
         ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
         ps.shape.shapeType = ParticleSystemShapeType.Circle;
-        ps.shape.radius = radius;
+        ps.shape.radius = 0.25f;
         ps.sizeOverLifetime.enabled = true;
         ps.rotationOverLifetime.enabled = true;
         go.SetActive(false);
         return ps;
     }
 
-    /// <summary>Fires a sparkle burst from the start, at <paramref name="at"/> (world) when given.</summary>
-    public static void Burst(ParticleSystem sparkles, Vector3? at = null)
+    /// <summary>Shows a burst made by <see cref="Burst"/> and plays it from the start, at <paramref name="at"/> (world) when given.</summary>
+    public static void Fire(ParticleSystem burst, Vector3? at = null)
     {
-        if (!sparkles.IsAlive()) return;
-        if (at is { } p) sparkles.transform.position = p;
-        sparkles.gameObject.SetActive(true);
-        sparkles.Clear();
-        sparkles.Play();
+        if (!burst.IsAlive()) return;
+        if (at is { } p) burst.transform.position = p;
+        burst.gameObject.SetActive(true);
+        burst.Clear();
+        burst.Play();
     }
 
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
@@ -218,4 +235,19 @@ public static class LevelKit
         if (clip?.audioClip == null) return;
         if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
     }
+
+    /// <summary>Seconds a level's characters react before the result screen covers them.</summary>
+    public const float ReactTime = 1f;
+
+    /// <summary>
+    /// Reports the win or the loss after <paramref name="delay"/> seconds, so the reaction the level has
+    /// just started (a cheer, a sulk, sparks) is seen before the result screen. The level still reports
+    /// once; the returned call dies with the level.
+    /// </summary>
+    public static Tween ReportAfter(LevelGame lg, bool won, float delay = ReactTime) =>
+        Tweens.DelayedCall(delay, () =>
+        {
+            if (!lg.IsAlive()) return;
+            if (won) lg.OnWinLevel(); else lg.OnLoseLevel();
+        }).SetTarget(lg);
 }

@@ -16,17 +16,17 @@ public static class TextureCut
     /// <summary>Columns [0, column) and [column, width): the left and right pieces. The column is kept inside so both keep one.</summary>
     public static (CutPiece left, CutPiece right) SplitColumns(Sprite source, int column)
     {
-        var (px, w, h) = Read(source);
-        int c = Math.Clamp(column, 1, Math.Max(1, w - 1));
-        return (Copy(source, "left", px, w, h, 0, 0, c, h), Copy(source, "right", px, w, h, c, 0, w - c, h));
+        var g = Locate(source);
+        int c = Math.Clamp(column, 1, Math.Max(1, g.W - 1));
+        return (Copy(source, "left", g, 0, 0, c, g.H), Copy(source, "right", g, c, 0, g.W - c, g.H));
     }
 
     /// <summary>Rows [0, row) and [row, height): the lower and upper pieces. The row is kept inside so both keep one.</summary>
     public static (CutPiece lower, CutPiece upper) SplitRows(Sprite source, int row)
     {
-        var (px, w, h) = Read(source);
-        int r = Math.Clamp(row, 1, Math.Max(1, h - 1));
-        return (Copy(source, "lower", px, w, h, 0, 0, w, r), Copy(source, "upper", px, w, h, 0, r, w, h - r));
+        var g = Locate(source);
+        int r = Math.Clamp(row, 1, Math.Max(1, g.H - 1));
+        return (Copy(source, "lower", g, 0, 0, g.W, r), Copy(source, "upper", g, 0, r, g.W, g.H - r));
     }
 
     /// <summary>
@@ -35,7 +35,10 @@ public static class TextureCut
     /// </summary>
     public static CutPiece Wedge(Sprite source, Vector2 centre, float fromDegrees, float toDegrees)
     {
-        var (px, w, h) = Read(source);
+        var g = Locate(source);
+        var tex = CopyTexture(source, "wedge", g, 0, 0, g.W, g.H);
+        var px = tex.Pixels;
+        int w = g.W, h = g.H;
         float from = Normalise(fromDegrees), span = toDegrees - fromDegrees;
         bool full = MathF.Abs(span) >= 360f;
         span = full ? 360f : Normalise(span);
@@ -46,16 +49,17 @@ public static class TextureCut
                 float a = MathF.Atan2(y + 0.5f - centre.Y, x + 0.5f - centre.X) * 180f / MathF.PI;
                 if (Normalise(a - from) > span) px[y * w + x] = 0;
             }
-        return Make(source, "wedge", px, w, h);
+        return Finish(source, tex);
     }
 
     /// <summary>The whole picture with rows [fromRow, toRow) made transparent (a bite, a peel, a dug layer).</summary>
     public static CutPiece ClearRows(Sprite source, int fromRow, int toRow)
     {
-        var (px, w, h) = Read(source);
-        int a = Math.Clamp(Math.Min(fromRow, toRow), 0, h), b = Math.Clamp(Math.Max(fromRow, toRow), 0, h);
-        Array.Clear(px, a * w, (b - a) * w);
-        return Make(source, "cleared", px, w, h);
+        var g = Locate(source);
+        var tex = CopyTexture(source, "cleared", g, 0, 0, g.W, g.H);
+        int a = Math.Clamp(Math.Min(fromRow, toRow), 0, g.H), b = Math.Clamp(Math.Max(fromRow, toRow), 0, g.H);
+        Array.Clear(tex.Pixels, a * g.W, (b - a) * g.W);
+        return Finish(source, tex);
     }
 
     /// <summary>The pixel column under a point at local x of a sprite <paramref name="halfWidth"/> wide each side, rounded half to even.</summary>
@@ -68,31 +72,34 @@ public static class TextureCut
 
     static float Normalise(float deg) => ((deg % 360f) + 360f) % 360f;
 
-    // The sprite's rect as its own pixel array.
-    static (uint[] px, int w, int h) Read(Sprite source)
+    // Where the sprite's rect lies in its texture's pixels (no copy).
+    readonly record struct Region(uint[] Px, int Stride, int X0, int Y0, int W, int H);
+
+    static Region Locate(Sprite source)
     {
         if (source?.texture == null) throw new ArgumentNullException(nameof(source), "a cut needs a sprite with a picture");
         var r = source.rect;
-        int x0 = (int)r.x, y0 = (int)r.y, w = Math.Max(1, (int)r.width), h = Math.Max(1, (int)r.height);
         var tex = source.texture;
-        var px = new uint[w * h];
-        for (int y = 0; y < h; y++) Array.Copy(tex.Pixels, (y0 + y) * tex.width + x0, px, y * w, w);
-        return (px, w, h);
+        int x0 = Math.Clamp((int)r.x, 0, tex.width - 1), y0 = Math.Clamp((int)r.y, 0, tex.height - 1);
+        int w = Math.Clamp((int)r.width, 1, tex.width - x0), h = Math.Clamp((int)r.height, 1, tex.height - y0);
+        return new Region(tex.Pixels, tex.width, x0, y0, w, h);
     }
 
-    static CutPiece Copy(Sprite source, string part, uint[] px, int w, int h, int x0, int y0, int cw, int ch)
+    // A piece of the region straight into its new texture.
+    static CutPiece Copy(Sprite source, string part, Region g, int x0, int y0, int cw, int ch) =>
+        Finish(source, CopyTexture(source, part, g, x0, y0, cw, ch));
+
+    static Texture CopyTexture(Sprite source, string part, Region g, int x0, int y0, int cw, int ch)
     {
-        var dst = new uint[cw * ch];
-        for (int y = 0; y < ch; y++) Array.Copy(px, (y0 + y) * w + x0, dst, y * cw, cw);
-        return Make(source, part, dst, cw, ch);
+        var tex = new Texture(cw, ch, source.texture.name + "-" + part) { filterMode = source.texture.filterMode };
+        for (int y = 0; y < ch; y++) Array.Copy(g.Px, (g.Y0 + y0 + y) * g.Stride + g.X0 + x0, tex.Pixels, y * cw, cw);
+        return tex;
     }
 
-    static CutPiece Make(Sprite source, string part, uint[] px, int w, int h)
+    static CutPiece Finish(Sprite source, Texture tex)
     {
-        var tex = new Texture(w, h, source.texture.name + "-" + part) { filterMode = source.texture.filterMode };
-        Array.Copy(px, tex.Pixels, px.Length);
         tex.Apply();
-        var sprite = Sprite.Create(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), source.pixelsPerUnit);
+        var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), source.pixelsPerUnit);
         sprite.name = tex.name;
         return new CutPiece(tex, sprite);
     }

@@ -63,8 +63,8 @@ public sealed partial class LevelGame2
         var paw = LevelKit.Sprite(root.transform, "Cat Hand", CatPaw.Value, new Vector3(PawWaitX, 0, -2), 20);
         lg.catHandTrans = paw.transform;
 
-        lg.correctEffect1 = LevelKit.Sparkles(root.transform, "Correct Effect 1");
-        lg.correctEffect2 = LevelKit.Sparkles(root.transform, "Correct Effect 2");
+        lg.correctEffect1 = LevelKit.Burst(root.transform, "Correct Effect 1", ArtKit.Sparkle(96), Vector3.Zero, 18, sizeMin: 0.35f, sizeMax: 0.8f, additive: true);
+        lg.correctEffect2 = LevelKit.Burst(root.transform, "Correct Effect 2", ArtKit.Sparkle(96), Vector3.Zero, 18, sizeMin: 0.35f, sizeMax: 0.8f, additive: true);
 
         var canvas = LevelKit.GameplayCanvas(lg, root.transform);
         LevelKit.Hint(canvas.transform, "Find the pairs, and watch out for the cat!", fontSize: 44);

@@ -139,7 +139,7 @@ public sealed partial class LevelGame2 : LevelGame
     static void PlayEffect(ParticleSystem effect, CardLv2 on)
     {
         var p = on.transform.position;
-        LevelKit.Burst(effect, new Vector3(p.X, p.Y, -1));
+        LevelKit.Fire(effect, new Vector3(p.X, p.Y, -1));
     }
 
     void CountFailure()

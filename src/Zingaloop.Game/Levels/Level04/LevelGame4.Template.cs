@@ -83,7 +83,7 @@ public sealed partial class LevelGame4
 
         lg.child = Cast.Place(Child.Data, root.transform, "Child", new Vector3(-3.2f, -6.5f, 0), 1.8f, order: 20);
         lg.dog = Cast.Place(Dog.Data, root.transform, "Dog", new Vector3(2.5f, -6.4f, 0), -1.4f, order: 20);
-        lg.tearSparkles = LevelKit.Sparkles(root.transform, "Tear Sparkles", order: 30, count: 16, radius: 0.3f);
+        lg.tearSparkles = LevelKit.Burst(root.transform, "Tear Sparkles", ArtKit.Sparkle(96), Vector3.Zero, 16, additive: true, order: 30);
 
         var canvas = LevelKit.GameplayCanvas(lg, root.transform);
         LevelKit.Hint(canvas.transform, "Tap to stab the straw into the circle!", fontSize: 46);

@@ -90,7 +90,7 @@ public sealed partial class LevelGame4 : LevelGame
         TearOpen(libTorn1Renderer, -1);
         TearOpen(libTorn2Renderer, 1);
         var tip = checkPoint.position;
-        LevelKit.Burst(tearSparkles, new Vector3(tip.X, tip.Y, -1));
+        LevelKit.Fire(tearSparkles, new Vector3(tip.X, tip.Y, -1));
         child?.SetAnim(0, Anim.Happy, true);
         dog?.SetAnim(0, Anim.Happy, true);
         stab = Tweens.Sequence()

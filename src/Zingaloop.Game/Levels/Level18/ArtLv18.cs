@@ -14,8 +14,9 @@ public static class ArtLv18
 
     /// <summary>Wall and floorboards, 10.8 x 19.2 units like the kit's backdrops; the skirting board sits at <see cref="FloorY"/>.</summary>
     public static Sprite Room => room.Value;
-    static readonly Lazy<Sprite> room = new(() => Make("lv18-room", 540, 960, new Vector2(0.5f, 0.5f), 50f, c =>
+    static readonly Lazy<Sprite> room = new(() => LevelKit.Picture("lv18-room", 1080, 1920, new Vector2(0.5f, 0.5f), c =>
     {
+        c.Scale(2f); // laid out on a half-size grid
         float floorTop = 480 - FloorY * 50;
         using (var w = Painter.FillPaint(Wall)) c.DrawRect(0, 0, 540, floorTop, w);
         using (var s = Painter.FillPaint(WallStripe))
@@ -38,7 +39,7 @@ public static class ArtLv18
 
     /// <summary>A framed mountain picture, 3.2 x 2.5 units, centred.</summary>
     public static Sprite Picture => picture.Value;
-    static readonly Lazy<Sprite> picture = new(() => Make("lv18-picture", 320, 250, new Vector2(0.5f, 0.5f), 100f, c =>
+    static readonly Lazy<Sprite> picture = new(() => LevelKit.Picture("lv18-picture", 320, 250, new Vector2(0.5f, 0.5f), c =>
     {
         using (var frame = new SKPath())
         {
@@ -68,7 +69,7 @@ public static class ArtLv18
 
     /// <summary>A yellow sticky note with a pin, 1.7 x 1.4 units; the code is written over it as a label.</summary>
     public static Sprite Note => note.Value;
-    static readonly Lazy<Sprite> note = new(() => Make("lv18-note", 170, 140, new Vector2(0.5f, 0.5f), 100f, c =>
+    static readonly Lazy<Sprite> note = new(() => LevelKit.Picture("lv18-note", 170, 140, new Vector2(0.5f, 0.5f), c =>
     {
         using var paper = new SKPath();
         paper.MoveTo(10, 14); paper.LineTo(160, 10); paper.LineTo(158, 122); paper.LineTo(132, 132); paper.LineTo(12, 130); paper.Close();
@@ -84,7 +85,7 @@ public static class ArtLv18
 
     /// <summary>A round wall clock, 1.5 units across.</summary>
     public static Sprite Clock => clock.Value;
-    static readonly Lazy<Sprite> clock = new(() => Make("lv18-clock", 150, 150, new Vector2(0.5f, 0.5f), 100f, c =>
+    static readonly Lazy<Sprite> clock = new(() => LevelKit.Picture("lv18-clock", 150, 150, new Vector2(0.5f, 0.5f), c =>
     {
         using (var rim = new SKPath())
         {
@@ -105,7 +106,7 @@ public static class ArtLv18
 
     /// <summary>A wall shelf with books, a plant and a trophy, 2.6 x 1.6 units; pivot at the board's middle.</summary>
     public static Sprite Shelf => shelf.Value;
-    static readonly Lazy<Sprite> shelf = new(() => Make("lv18-shelf", 260, 160, new Vector2(0.5f, 30f / 160f), 100f, c =>
+    static readonly Lazy<Sprite> shelf = new(() => LevelKit.Picture("lv18-shelf", 260, 160, new Vector2(0.5f, 30f / 160f), c =>
     {
         var wood = Palette.Mix(Palette.Brown, Palette.Orange, 0.2f);
         // Books leaning together on the left.
@@ -164,11 +165,4 @@ public static class ArtLv18
             }
         Painter.RoundRect(c, new SKRect(size * 0.82f, size * 0.4f, size * 0.86f, size * 0.6f), 4, Palette.Yellow, 3, Palette.Darker(Palette.Orange, 0.3f));
     });
-
-    static Sprite Make(string name, int w, int h, Vector2 pivot, float ppu, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ppu) { name = name };
-    }
 }

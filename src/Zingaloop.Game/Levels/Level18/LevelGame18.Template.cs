@@ -75,8 +75,8 @@ public sealed partial class LevelGame18
         dial.offset = new Vector2(0, 1.1f);
         lg.colliderMove = dial;
         lg.objSafeCode = safeGo.AddComponent<ObjectOnclick>();
-        lg.goldSparkles = LevelKit.Sparkles(root.transform, "Gold Sparkles", order: 14, count: 24, radius: 0.9f, tint: SceneUi.C(Palette.Yellow));
-        lg.goldSparkles.transform.localPosition = SafePos + new Vector3(0.2f, 1.9f, -1);
+        lg.goldSparkles = LevelKit.Burst(root.transform, "Gold Sparkles", ArtKit.Sparkle(96, Palette.Yellow), SafePos + new Vector3(0.2f, 1.9f, -1), 24,
+            sizeMin: 0.35f, sizeMax: 0.8f, additive: true, order: 14);
 
         lg.robber = Cast.Place(Robber.Data, root.transform, "Robber", new Vector3(-3.0f, -4.6f, 0), 1.4f, order: 12);
 

@@ -63,7 +63,7 @@ public sealed partial class LevelGame18 : LevelGame
             {
                 spineSafeIron.SetAnim(0, animOpneIdle, true);
                 OnWinLevel();
-            }, (_, e) => { if (e.data.name == "open") LevelKit.Burst(goldSparkles); });
+            }, (_, e) => { if (e.data.name == "open") LevelKit.Fire(goldSparkles); });
             LevelKit.Play(correctSound);
             robber?.SetAnim(0, Anim.Happy, true);
             return;

@@ -44,8 +44,8 @@ public sealed partial class LevelGame23
         LevelKit.Backdrop(root.transform, BackgroundKind.Meadow);
         var tower = LevelKit.Sprite(root.transform, "Tower", StrengthTower.Tower, TowerBase, 4);
         lg.bell = LevelKit.Sprite(root.transform, "Bell", StrengthTower.Bell, TowerBase + new Vector3(0, StrengthTower.TowerHeight - 0.12f, 0), 5).transform;
-        lg.bellSparkles = LevelKit.Sparkles(root.transform, "Bell Sparkles", order: 30, count: 22, radius: 0.6f, tint: SceneUi.C(Palette.Yellow));
-        lg.bellSparkles.transform.localPosition = lg.bell.localPosition + new Vector3(0, 0.4f, -1);
+        lg.bellSparkles = LevelKit.Burst(root.transform, "Bell Sparkles", ArtKit.Sparkle(96, Palette.Yellow), lg.bell.localPosition + new Vector3(0, 0.4f, -1), 22,
+            sizeMin: 0.35f, sizeMax: 0.8f, additive: true, order: 30);
         LevelKit.Sprite(root.transform, "Pad", StrengthTower.Pad, new Vector3(0.55f, -5.55f, 0), 6);
 
         // The power bar rises from the bottom of the tower's scale.

@@ -111,15 +111,11 @@ public sealed partial class LevelGame23 : LevelGame
             LevelKit.Play(bellSound);
             strongMan?.SetAnim(0, Anim.Happy, true);
             if (bell.IsAlive()) bell.TweenShakeRotation(0.6f, new Vector3(0, 0, 25f), 12, 0f);
-            LevelKit.Burst(bellSparkles);
+            LevelKit.Fire(bellSparkles);
         }
         else strongMan?.SetAnim(0, Anim.Sad, true);
         // The man's cheer or sulk shows before the result screen covers him.
-        reaction = Tweens.DelayedCall(reactionTime, () =>
-        {
-            reaction = null;
-            if (won) OnWinLevel(); else OnLoseLevel();
-        });
+        reaction = LevelKit.ReportAfter(this, won, reactionTime);
     }
 
     protected override void OnDisable()

@@ -39,8 +39,8 @@ public sealed partial class LevelGame27
         lg.boatLeftX = BoatLeft;
         lg.boatRightX = BoatRight;
         lg.anim = "eat";
-        lg.wolfSound = new AudioClipPlus(SoundKit.Cut, 1f);
-        lg.sheepSound = new AudioClipPlus(SoundKit.Cut, 0.8f);
+        lg.wolfSound = new AudioClipPlus(SoundKit.Chomp, 1f);
+        lg.sheepSound = new AudioClipPlus(SoundKit.Munch, 0.9f);
         lg.tapSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
         lg.goSound = new AudioClipPlus(SoundKit.Splash, 0.6f);
 

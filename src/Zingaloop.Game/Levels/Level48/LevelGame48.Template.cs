@@ -101,9 +101,25 @@ public sealed partial class LevelGame48
         body.useGravity = false;
         Box(go.transform, "Ground", 0, 0, 60, -0.5f, 1f, 4f, Palette.Green, "Ground");
         Box(go.transform, "Soil", 0, 0, 60, -4f, 6f, 4.2f, Palette.Brown, null, collider: false);
+        // The meadow runs from the course toward the viewer, so the lower screen is grass in perspective, not a wall of soil.
+        Meadow(go.transform);
         build(go.transform);
         go.SetActive(false);
         return new LevelMini48(go, caps);
+    }
+
+    /// <summary>
+    /// Mown stripes across the meadow, moving with the course: depth and speed to read in the lower screen.
+    /// </summary>
+    static void Meadow(Transform course)
+    {
+        var meadow = Group(course, "Meadow");
+        Offset(Box(meadow, "Grass", 0, 0, 60, -0.52f, 1f, 14f, Palette.Lighter(Palette.Green, 0.12f), null, collider: false));
+        for (float z = -10f; z < 50f; z += 3f)
+            Offset(Box(meadow, "Stripe", z, z + 1.5f, 0, -0.515f, 1f, 14f, Palette.Lighter(Palette.Green, 0.22f), null, collider: false));
+
+        // The grass spreads from the course toward the viewer.
+        static void Offset(GameObject box) => box.transform.localPosition += new Vector3(9f, 0, 0);
     }
 
     static Transform Group(Transform parent, string name)
@@ -238,10 +254,7 @@ public sealed partial class LevelGame48
 
     static void BuildHud(LevelGame48 lg, Transform root, VoiceManager vm)
     {
-        var canvas = SceneUi.OverlayCanvas("Gameplay Canvas", 1, root);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.planeDistance = 10;
-        lg.gameplayCanvas = canvas;
+        var canvas = LevelKit.GameplayCanvas(lg, root);
         var top = new Vector2(0.5f, 1f);
 
         var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(0, -290), new Vector2(260, 110), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), top);
@@ -268,7 +281,8 @@ public sealed partial class LevelGame48
         gauge.gameObject.SetActive(false);
         icon.gameObject.SetActive(false);
 
-        var notice = SceneUi.Label(canvas.transform, "Notice", "", 46, SceneUi.C(Palette.White), new Vector2(0, 470), new Vector2(1000, 70), new Vector2(0.5f, 0f));
+        // Under the goal line, clear of the game bar's camera button at the bottom.
+        var notice = SceneUi.Label(canvas.transform, "Notice", "", 46, SceneUi.C(Palette.White), new Vector2(0, -470), new Vector2(1000, 70), top);
         notice.gameObject.AddComponent<Outline>().effectColor = Palette.Red.ToColor();
         notice.gameObject.SetActive(false);
         lg.txtNotice = notice;
@@ -276,31 +290,11 @@ public sealed partial class LevelGame48
 
     static void BuildModePanel(LevelGame48 lg, Transform root, VoiceManager vm)
     {
-        var canvas = SceneUi.OverlayCanvas("Select Mode Canvas", 2, root);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.planeDistance = 1;
-        lg.selectModeCanvas = canvas;
-
-        var panel = SceneUi.Stretch(canvas.transform, "Select Mode");
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.12f, 0.08f, 0.16f, 0.55f);
-        dim.raycastTarget = true; // the course behind cannot be touched while choosing
-        vm.selectMode = panel.gameObject;
-
-        var card = SceneUi.Panel(panel, "Card", new Vector2(0, -40), new Vector2(900, 1120), SceneUi.C(Palette.White));
-        vm.titleLevel = SceneUi.Label(card.transform, "Title", "", 84, SceneUi.C(Palette.Ink), new Vector2(0, 450), new Vector2(840, 120));
-        var pic = SceneUi.Rect(card.transform, "Picture", new Vector2(0, 230), new Vector2(360, 300)).gameObject.AddComponent<RawImage>();
-        pic.raycastTarget = false;
-        vm.image = pic;
-        SceneUi.Label(card.transform, "Ask", "How do you want to play?", 50, SceneUi.C(Palette.DarkGrey), new Vector2(0, 40), new Vector2(840, 70), bold: false);
-
-        lg.btnTap = SceneUi.Button(card.transform, "Tap Mode", "Tap", SceneUi.C(Palette.Blue), new Vector2(-210, -130), new Vector2(360, 170), null, fontSize: 72);
-        SceneUi.Label(card.transform, "Tap Help", "Press to jump,\nhold to hover", 40, SceneUi.C(Palette.DarkGrey), new Vector2(-210, -290), new Vector2(380, 120), bold: false);
-        lg.btnVoice = SceneUi.Button(card.transform, "Voice Mode", "Voice", SceneUi.C(Palette.Green), new Vector2(210, -130), new Vector2(360, 170), null, fontSize: 72);
-        SceneUi.Label(card.transform, "Voice Help", "Shout into the\nmicrophone to rise", 40, SceneUi.C(Palette.DarkGrey), new Vector2(210, -290), new Vector2(380, 120), bold: false);
-
-        var notice = SceneUi.Label(card.transform, "Mode Notice", "", 42, SceneUi.C(Palette.Red), new Vector2(0, -440), new Vector2(840, 70));
-        notice.gameObject.SetActive(false);
-        lg.gameObject.AddComponent<NoticeMirrorLv48>().Set(lg.txtNotice, notice);
+        var panel = VoiceModePanel.Build(root, vm, "Press to jump,\nhold to hover", "Shout into the\nmicrophone to rise");
+        lg.selectModeCanvas = panel.canvas;
+        lg.btnTap = panel.tap;
+        lg.btnVoice = panel.voice;
+        lg.modeCard = panel.card;
+        lg.gameObject.AddComponent<NoticeMirrorLv48>().Set(lg.txtNotice, panel.notice);
     }
 }

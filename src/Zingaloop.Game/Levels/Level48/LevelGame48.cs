@@ -28,6 +28,8 @@ public sealed partial class LevelGame48 : LevelGame
     public Vector3 direction = new(0, 0, -1);
     public float time;
     public Canvas selectModeCanvas;
+    /// <summary>The mode panel's card; shrunk to fit screens shorter than it (a wide window).</summary>
+    public RectTransform modeCard;
     public Button btnTap, btnVoice;
     public AudioVisualizer audioVisualizer;
     public Text txtTime;
@@ -105,14 +107,7 @@ public sealed partial class LevelGame48 : LevelGame
         LoadCanvas();
         var cam = MainCam;
         if (cam.IsAlive()) cam.orthographic = false;
-        if (selectModeCanvas.IsAlive())
-        {
-            selectModeCanvas.worldCamera = cam;
-            selectModeCanvas.gameObject.SetActive(true);
-            selectModeCanvas.sortingOrder = 2;
-            selectModeCanvas.sortingLayerName = "UI";
-            selectModeCanvas.planeDistance = 1;
-        }
+        VoiceModePanel.Raise(selectModeCanvas, cam, modeCard);
     }
 
     static Camera MainCam => GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;

@@ -22,6 +22,7 @@ public static class ScreensCheck
 
     static void Build(Scene scene, Type frame, bool bigCatalogue)
     {
+        Runtime.Current.Service<PrefStore>().KeepInMemory("development scene " + scene.name);
         HomeScene.Build(scene);
         var fm = EngineObject.FindObjectOfType<FrameManager>();
         fm.lstFrameCollectes.Add(TutorialFrame.Template);

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game;
+using Zingaloop.Game.Content;
+using Zingaloop.Game.Content.Scenes;
+
+namespace Zingaloop.Bench;
+
+/// <summary>
+/// A level in play as the bench plays it: opened in "Game" as the level menu opens it, then a pointer
+/// taps somewhere in the play area every half second; a won or lost level is started again through
+/// the result screen's own replay button (which hides the screen), as a player would.
+/// </summary>
+public sealed class LevelPlay
+{
+    public const int TapEvery = 30;
+    readonly Tapper tapper = new();
+    readonly Random rng = new(11);
+    readonly int width, height;
+    int frame;
+    /// <summary>ZINGALOOP_BENCH_NO_TAPS=1 leaves the pointer up: the level idles.</summary>
+    static readonly bool Taps = Environment.GetEnvironmentVariable("ZINGALOOP_BENCH_NO_TAPS") != "1";
+
+    public int Restarts { get; private set; }
+    public IInputSource Input => tapper;
+
+    public LevelPlay(int width, int height) { this.width = width; this.height = height; }
+
+    sealed class Tapper : IInputSource
+    {
+        public Vector2 At;
+        public bool Down;
+        public void Poll(ref RawInput raw)
+        {
+            raw.HasPointer = true;
+            raw.MousePosition = At;
+            raw.LeftButton = Down;
+        }
+    }
+
+    /// <summary>The scene-wide services the launch would have made, then the game scene on <paramref name="level"/>.</summary>
+    public static void Open(GameHost host, string level, bool ads)
+    {
+        GameSettings.Use(null);
+        GameScenes.Register();
+        if (ads) host.Runtime.Provide<IAdService>(new SimulatedAdNetwork(host.Runtime, GameSettings.Current));
+        var services = new GameObject("Services");
+        EngineObject.DontDestroyOnLoad(services);
+        foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
+        host.Step(1f / 60f);
+        if (level == null) return;
+        GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
+        GameSceneManager.LEVEL_SELECT = Math.Max(0, Catalogue.Menu().FindIndex(e => e.name == level));
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
+    }
+
+    /// <summary>Before a frame: press or lift the pointer (pressed 3 frames in every 30, somewhere in the play area).</summary>
+    public void BeforeFrame()
+    {
+        int phase = frame % TapEvery;
+        if (phase == 0) tapper.At = new Vector2(rng.Next(40, width - 40), rng.Next(height / 8, height * 7 / 8));
+        tapper.Down = Taps && phase < 3;
+        frame++;
+    }
+
+    LevelGame restartedFrom;
+    int settle;
+
+    /// <summary>
+    /// False from a restart until the new level has been built and has run a few frames: those frames
+    /// build a level (the fade, the template, its art) and are left out of the steady-play allocation.
+    /// </summary>
+    public bool Steady => restartedFrom == null && settle <= 0;
+
+    /// <summary>After a frame: a result screen that is up is left through its replay button. True when it was.</summary>
+    public bool AfterFrame()
+    {
+        if (restartedFrom != null && GameController.CurrentLevelGame != restartedFrom && GameController.CurrentLevelGame != null)
+        {
+            restartedFrom = null;
+            settle = SettleFrames;
+        }
+        else if (settle > 0) settle--;
+        if (!FrameManager.HasInstance) return false;
+        var win = Shown<WinFrame>();
+        var lose = win == null ? Shown<LoseFrame>() : null;
+        if (win != null) win.btn_Replay.onClick.Invoke();
+        else if (lose != null) lose.btn_NoThanks.onClick.Invoke();
+        else return false;
+        Restarts++;
+        restartedFrom = GameController.CurrentLevelGame;
+        return true;
+    }
+
+    /// <summary>Frames after a rebuilt level's start still counted as its building.</summary>
+    const int SettleFrames = 10;
+
+    static F Shown<F>() where F : FrameBase
+    {
+        var f = FrameManager.Instance.GetFrame<F>();
+        return f != null && f.gameObject.activeSelf ? f : null;
+    }
+}
