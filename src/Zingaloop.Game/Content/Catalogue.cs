@@ -33,6 +33,10 @@ public static class Catalogue
         new(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, () => LevelGame3.Thumbnail, LevelGame3.Register),
         // Time: one tap to drop the knife.
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
+        // Look: find the code in the room and type it on the safe.
+        new(LevelGame18.LevelId, LevelGame18.Name, LevelGame18.Title, () => LevelGame18.Thumbnail, LevelGame18.Register),
+        // Time: stab the swinging straw into the lid.
+        new(LevelGame4.LevelId, LevelGame4.Name, LevelGame4.Title, () => LevelGame4.Thumbnail, LevelGame4.Register),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
         // Act: tap fast to hammer a nail in against the clock.
@@ -53,6 +57,8 @@ public static class Catalogue
         new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
         // Race: five seconds of taps against a rival's power.
         new(LevelGame13.LevelId, LevelGame13.Name, LevelGame13.Title, () => LevelGame13.Thumbnail, LevelGame13.Register),
+        // Time: one hammer blow when the needle stands upright.
+        new(LevelGame23.LevelId, LevelGame23.Name, LevelGame23.Title, () => LevelGame23.Thumbnail, LevelGame23.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
         // Say: the colour on each wall, by voice or by tapping.

@@ -34,6 +34,7 @@ public static class CharacterCatalog
             yield return ("radio", Radio.Data, Radio.Animations);
             yield return ("champ", Champ.Data, Champ.Animations);
             yield return ("bruiser", Bruiser.Data, Bruiser.Animations);
+            yield return ("safe", SafeIron.Data, SafeIron.Animations);
         }
     }
 

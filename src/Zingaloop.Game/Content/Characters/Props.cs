@@ -199,7 +199,7 @@ public static class Props
         c.DrawRoundRect(new SKRect(0.41f, 0.27f, 0.46f, 0.43f), 0.02f, 0.02f, k);
     }
 
-    static void DrawSafe(SKCanvas c, bool open)
+    internal static void DrawSafe(SKCanvas c, bool open)
     {
         // The body sits at the same place in both sprites: x 0.7..2.6 of the open one, 0..1.9 of the closed.
         float ox = open ? 0.8f : 0;

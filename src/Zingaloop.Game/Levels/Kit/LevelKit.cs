@@ -204,6 +204,16 @@ public static class LevelKit
         return ps;
     }
 
+    /// <summary>Shows a burst made by <see cref="Burst"/> and plays it from the start, at <paramref name="at"/> (world) when given.</summary>
+    public static void Fire(ParticleSystem burst, Vector3? at = null)
+    {
+        if (!burst.IsAlive()) return;
+        if (at is { } p) burst.transform.position = p;
+        burst.gameObject.SetActive(true);
+        burst.Clear();
+        burst.Play();
+    }
+
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
     public static Lazy<Sprite> Thumbnail(string name, SKColor background, Action<SKCanvas, float> paint) => new(() =>
     {

@@ -63,8 +63,8 @@ public sealed partial class LevelGame2
         var paw = LevelKit.Sprite(root.transform, "Cat Hand", CatPaw.Value, new Vector3(PawWaitX, 0, -2), 20);
         lg.catHandTrans = paw.transform;
 
-        lg.correctEffect1 = Sparkles(root.transform, "Correct Effect 1");
-        lg.correctEffect2 = Sparkles(root.transform, "Correct Effect 2");
+        lg.correctEffect1 = LevelKit.Burst(root.transform, "Correct Effect 1", ArtKit.Sparkle(96), Vector3.Zero, 18, sizeMin: 0.35f, sizeMax: 0.8f, additive: true);
+        lg.correctEffect2 = LevelKit.Burst(root.transform, "Correct Effect 2", ArtKit.Sparkle(96), Vector3.Zero, 18, sizeMin: 0.35f, sizeMax: 0.8f, additive: true);
 
         var canvas = LevelKit.GameplayCanvas(lg, root.transform);
         LevelKit.Hint(canvas.transform, "Find the pairs, and watch out for the cat!", fontSize: 44);
@@ -84,33 +84,6 @@ public sealed partial class LevelGame2
         card.boxCollider2D = col;
         card.spriteRenderer = LevelKit.Sprite(root.transform, "Picture", null, Vector3.Zero, 0);
     });
-
-    static ParticleSystem Sparkles(Transform parent, string name)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.sprite = ArtKit.Sparkle(96);
-        ps.sortingOrder = 12;
-        ps.blend = BlendMode.Additive;
-        var m = ps.main;
-        m.loop = false;
-        m.playOnAwake = false;
-        m.duration = 0.5f;
-        m.startLifetime = new MinMaxCurve(0.35f, 0.7f);
-        m.startSpeed = new MinMaxCurve(2f, 5f);
-        m.startSize = new MinMaxCurve(0.35f, 0.8f);
-        m.startColor = Color.white;
-        m.simulationSpace = ParticleSystemSimulationSpace.World;
-        ps.emission.rateOverTime = 0f;
-        ps.emission.SetBursts(new ParticleSystem.Burst(0f, 18));
-        ps.shape.shapeType = ParticleSystemShapeType.Circle;
-        ps.shape.radius = 0.5f;
-        ps.sizeOverLifetime.enabled = true;
-        ps.rotationOverLifetime.enabled = true;
-        go.SetActive(false);
-        return ps;
-    }
 
     // ---- art -------------------------------------------------------------------------------
 

@@ -138,12 +138,8 @@ public sealed partial class LevelGame2 : LevelGame
 
     static void PlayEffect(ParticleSystem effect, CardLv2 on)
     {
-        if (!effect.IsAlive()) return;
-        effect.gameObject.SetActive(true);
-        effect.Clear();
         var p = on.transform.position;
-        effect.transform.position = new Vector3(p.X, p.Y, -1);
-        effect.Play();
+        LevelKit.Fire(effect, new Vector3(p.X, p.Y, -1));
     }
 
     void CountFailure()
