@@ -39,7 +39,9 @@ public class Level23Tests
         p.T.StepSeconds(LevelGame23.RiseTime + 0.05f);
         Assert.Equal(score / 10f * 0.9f, lg.renderLine.size.Y, 3);
         Assert.Equal(0.1f, lg.renderLine.size.X);
-        Assert.Equal(((int)Math.Round(score, MidpointRounding.ToEven)).ToString(), lg.txt_Score.text);
+        // The board shows whole points cut down, so what it shows never disagrees with the result.
+        Assert.Equal(((int)Math.Floor(score + 1e-3)).ToString(), lg.txt_Score.text);
+        Assert.Equal(win, int.Parse(lg.txt_Score.text) >= 70);
         Assert.Equal(win ? "happy" : "sad", lg.strongMan.Anim.AnimationState.GetCurrent(0).animation.name);
         Assert.False(p.WinShown || p.LoseShown); // the man reacts first
 

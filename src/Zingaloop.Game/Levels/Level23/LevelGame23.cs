@@ -89,7 +89,8 @@ public sealed partial class LevelGame23 : LevelGame
         tweenLinePower = Tweens.To(0f, top, RiseTime, v =>
         {
             renderLine.size = new Vector2(0.1f, v);
-            ShowScore((int)Math.Round(v / 0.9f * 10f, MidpointRounding.ToEven));
+            // Whole points cut down, never rounded up: a losing 69.5 must not read as a winning 70.
+            ShowScore((int)MathF.Floor(v / 0.9f * 10f + 1e-3f));
         }).SetEase(Ease.OutQuad).OnComplete(Finish);
     }
 
