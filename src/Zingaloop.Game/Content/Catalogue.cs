@@ -27,6 +27,8 @@ public static class Catalogue
     /// </summary>
     public static readonly IReadOnlyList<CatalogueEntry> Levels = new CatalogueEntry[]
     {
+        // One tap on the switch: nothing to lose, the very first step.
+        new(LevelGame0.LevelId, LevelGame0.Name, LevelGame0.Title, () => LevelGame0.Thumbnail, LevelGame0.Register),
         // Look: one tap on the odd circle, the gentlest start.
         new(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, () => LevelGame22.Thumbnail, LevelGame22.Register, LevelGroup.Pondera),
         // Time: one tap to drop the knife.

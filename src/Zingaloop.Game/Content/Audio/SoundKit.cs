@@ -40,6 +40,7 @@ public static partial class SoundKit
         new("unlock", BuildUnlock),
         new("chomp", BuildChomp),
         new("munch", BuildMunch),
+        new("light_switch", BuildLightSwitch),
     };
 
     sealed class Entry
@@ -132,6 +133,9 @@ public static partial class SoundKit
 
     /// <summary>Three quick crunchy nibbles (a sheep eats leaves).</summary>
     public static AudioClip Munch => Get(26);
+
+    /// <summary>A wall switch flicked: a plastic snap and its softer rebound.</summary>
+    public static AudioClip LightSwitch => Get(27);
 
     // ---- lookup and warming -----------------------------------------------------------------
 
