@@ -29,6 +29,8 @@ public static class Catalogue
     {
         // One tap on the switch: nothing to lose, the very first step.
         new(LevelGame0.LevelId, LevelGame0.Name, LevelGame0.Title, () => LevelGame0.Thumbnail, LevelGame0.Register),
+        // Match and drag: the stamp that fits the card; a wrong one only flies back.
+        new(LevelGame1.LevelId, LevelGame1.Name, LevelGame1.Title, () => LevelGame1.Thumbnail, LevelGame1.Register),
         // Look: one tap on the odd circle, the gentlest start.
         new(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, () => LevelGame22.Thumbnail, LevelGame22.Register, LevelGroup.Pondera),
         // Time: one tap to drop the knife.
