@@ -37,6 +37,8 @@ public static class Catalogue
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
         // Look and turn: nine tiles back upright, no clock and no way to fail.
         new(LevelGame7.LevelId, LevelGame7.Name, LevelGame7.Title, () => LevelGame7.Thumbnail, LevelGame7.Register),
+        // Time again, round this time: a quarter of the pizza in one tap.
+        new(LevelGame25.LevelId, LevelGame25.Name, LevelGame25.Title, () => LevelGame25.Thumbnail, LevelGame25.Register),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
         // Plan: a figure in one stroke.
