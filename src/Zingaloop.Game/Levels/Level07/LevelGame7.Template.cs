@@ -15,8 +15,8 @@ public sealed partial class LevelGame7
     public const string Path = "LevelGames/" + Name;
 
     public const float TileSize = ArtLv7.TilePixels / 100f, TileGap = 0.1f;
-    public static readonly Vector3 PictureCentre = new(0f, 0.9f, 0f);
-    public const float PictureScale = 1.1f;
+    public static readonly Vector3 PictureCentre = new(0f, -0.2f, 0f);
+    public const float PictureScale = 1.0f;
     /// <summary>Quarter turns of each tile at the start, row by row from the top left: twelve taps solve it.</summary>
     public static readonly int[] StartTurns = { 1, 0, 3, 2, 0, 1, 0, 2, 3 };
 
@@ -66,7 +66,7 @@ public sealed partial class LevelGame7
         // The puppy on the meadow of the picture, waiting off until the tiles are solved.
         lg.pictureSpine = Cast.Place(Dog.Data, picture.transform, "Picture Puppy", new Vector3(-0.2f, -3.5f, -0.2f), 1.2f, order: 6);
         lg.pictureSpine.gameObject.SetActive(false);
-        lg.watcher = Cast.Place(Child.Data, root.transform, "Child", new Vector3(-3.3f, -7.1f, -0.3f), 1.4f, order: 8);
+        lg.watcher = Cast.Place(Child.Data, root.transform, "Child", new Vector3(-3.7f, -7.2f, -0.3f), 1.25f, order: 8);
 
         var hand = new GameObject("Hand On Click");
         hand.transform.SetParent(root.transform, false);
