@@ -161,6 +161,15 @@ public static class LevelKit
         return zone;
     }
 
+    /// <summary>A level's painted picture as a smooth sprite over the whole texture, at the art kit's pixels per unit.</summary>
+    public static Sprite Picture(Texture tex, float pivotX = 0.5f, float pivotY = 0.5f)
+    {
+        tex.filterMode = FilterMode.Bilinear;
+        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(pivotX, pivotY), ArtKit.PixelsPerUnit);
+        s.name = tex.name;
+        return s;
+    }
+
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
     public static Lazy<Sprite> Thumbnail(string name, SKColor background, Action<SKCanvas, float> paint) => new(() =>
     {

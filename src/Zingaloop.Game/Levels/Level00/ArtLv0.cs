@@ -39,13 +39,7 @@ public static class ArtLv0
     /// <summary>A faint glow round the switch in the dark, so a stranger sees where to tap.</summary>
     public static Sprite SwitchHalo => switchHalo.Value;
 
-    static Sprite Make(Texture tex, float px, float py)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(px, py), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
+    static Sprite Make(Texture tex, float px, float py) => LevelKit.Picture(tex, px, py);
 
     // World units to room pixels (the picture's centre is the level's origin).
     static float X(float x) => RoomW / 2f + x * U;

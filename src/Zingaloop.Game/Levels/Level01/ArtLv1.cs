@@ -31,13 +31,7 @@ public static class ArtLv1
     public static Sprite Pad(Shape s) => pads[(int)s].Value;
     public static SKColor Colour(Shape s) => Colours[(int)s];
 
-    static Sprite Make(Texture tex)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
+    static Sprite Make(Texture tex) => LevelKit.Picture(tex);
 
     /// <summary>The shape as a path centred on (cx, cy), <paramref name="size"/> across.</summary>
     static SKPath ShapePath(Shape s, float cx, float cy, float size)

@@ -42,13 +42,7 @@ public static class ArtLv7
     /// <summary>A light rim inside a tile's edge, so the tiles read as separate pieces until solved.</summary>
     public static Sprite Rim => rim.Value;
 
-    static Sprite Make(Texture tex)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
+    static Sprite Make(Texture tex) => LevelKit.Picture(tex);
 
     static void PaintRim(SKCanvas c)
     {

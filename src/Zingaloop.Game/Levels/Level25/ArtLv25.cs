@@ -25,13 +25,7 @@ public static class ArtLv25
     public static Sprite Cutter => cutter.Value;
     public static Sprite Board => board.Value;
 
-    static Sprite Make(Texture tex, float px, float py)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(px, py), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
+    static Sprite Make(Texture tex, float px, float py) => LevelKit.Picture(tex, px, py);
 
     static readonly SKColor Crust = new(0xE8, 0xA8, 0x58), Sauce = new(0xE0, 0x44, 0x32), Cheese = new(0xFF, 0xD8, 0x6A);
     static readonly SKColor Pepperoni = new(0xC4, 0x32, 0x3A), Basil = new(0x3E, 0xA8, 0x4E);
