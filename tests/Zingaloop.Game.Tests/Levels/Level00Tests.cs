@@ -18,11 +18,13 @@ public class Level00Tests
         f.T.Step(3);
         Assert.True(AllShow(lg, 0));
         Assert.Equal(lg.animSleep, CatAnim(lg));
+        Assert.Equal(lg.darkTint, lg.spineCat.Anim.color);
 
         f.TapWorld(lg.objOC_LightSwitch);
         Assert.True(f.WinShown);
         Assert.True(AllShow(lg, 1));
         Assert.False(lg.handOnClick.gameObject.activeSelf);
+        Assert.Equal(Color.white, lg.spineCat.Anim.color);
         // Reported on the click: the cat has only begun to wake, at half speed.
         var waking = lg.spineCat.Anim.AnimationState.GetCurrent(0);
         Assert.Equal(lg.animAwake, waking.animation.name);

@@ -15,6 +15,8 @@ public sealed partial class LevelGame0 : LevelGame
     public SpineBase spineCat;
     public string animSleep = "sleep", animAwake = "wake", animAwakePose = "awake";
     public AudioClipPlus soundTurnOn;
+    /// <summary>The cat's colour in the dark room; it is itself again once the light is on.</summary>
+    public Color darkTint = new(0.5f, 0.53f, 0.8f);
 
     /// <summary>True once the switch has been pressed.</summary>
     public bool LightsOn { get; private set; }
@@ -27,7 +29,11 @@ public sealed partial class LevelGame0 : LevelGame
     public override void OnStartLevel()
     {
         base.OnStartLevel();
-        if (spineCat.IsAlive()) spineCat.SetAnim(0, animSleep, true);
+        if (spineCat.IsAlive())
+        {
+            spineCat.SetAnim(0, animSleep, true);
+            spineCat.Anim.color = darkTint;
+        }
         Show(0);
     }
 
@@ -44,6 +50,7 @@ public sealed partial class LevelGame0 : LevelGame
         if (handOnClick.IsAlive()) handOnClick.gameObject.SetActive(false);
         LevelKit.Play(soundTurnOn);
         Show(1);
+        if (spineCat.IsAlive()) spineCat.Anim.color = Color.white;
         if (spineCat.IsAlive())
             spineCat.SetAnim(0, animAwake, false, () => { if (spineCat.IsAlive()) spineCat.SetAnim(0, animAwakePose, true); }, timeScale: 0.5f);
         OnWinLevel();
