@@ -88,6 +88,8 @@ public class Level01Tests
         Assert.False(lg.stampWinObj.activeSelf);
         Assert.All(lg.objP_StampPack.GetComponents<Collider2D>(), c => Assert.True(c.enabled));
         Assert.False(f.WinShown || f.LoseShown);
+        // Once picked, the matching stamp stays raised over the others.
+        Assert.Equal(shape == LevelGame1.Wanted ? 6 : 4, stamp.GetComponentInChildren<SpriteRenderer>().sortingOrder);
 
         // No mistake loses, however long it takes: the right stamp still does it.
         f.T.StepSeconds(20f);

@@ -41,6 +41,9 @@ public sealed partial class LevelGame1 : LevelGame
             {
                 var r = oc.GetComponentInChildren<SpriteRenderer>();
                 if (r != null) r.sortingOrder = 6;
+                // It stays raised once let go, above the stamps it was dragged over.
+                var mover = oc.GetComponent<ObjectMove>();
+                if (mover != null) mover.orgSortLayer = 6;
             });
         foreach (var m in listObjectMove)
             if (m.IsAlive()) m.AddCallDown(_ => LevelKit.Play(soundPickup));
