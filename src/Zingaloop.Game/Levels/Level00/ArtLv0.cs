@@ -260,26 +260,26 @@ public static class ArtLv0
         c.ClipRect(new SKRect(s / 2, 0, s, s));
         using (var lit = Painter.FillPaint(Wall)) c.DrawRect(0, 0, s, s, lit);
         c.Restore();
+        // The moon and a Z on the dark side, the sun on the lit side, the switch between them.
+        Painter.Oval(c, s * 0.22f, s * 0.22f, 26, 26, new SKColor(0xFF, 0xF4, 0xC2), 3, new SKColor(0xD8, 0xC8, 0x80));
+        using (var z = Painter.StrokePaint(Palette.White, 9))
+        using (var zp = new SKPath())
+        {
+            zp.MoveTo(40, 210); zp.LineTo(84, 210); zp.LineTo(40, 254); zp.LineTo(84, 254);
+            c.DrawPath(zp, z);
+        }
+        Painter.Oval(c, s * 0.8f, s * 0.22f, 24, 24, Palette.Yellow, 3, Palette.Darker(Palette.Orange, 0.2f));
+        using (var sun = Painter.StrokePaint(Palette.Orange, 8))
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                c.DrawLine(s * 0.8f + MathF.Cos(a) * 34, s * 0.22f + MathF.Sin(a) * 34, s * 0.8f + MathF.Cos(a) * 50, s * 0.22f + MathF.Sin(a) * 50, sun);
+            }
         c.Save();
-        c.Translate(s * 0.5f - 95 * 0.62f, 20);
-        c.Scale(0.62f);
-        PaintLamp(c, true);
-        c.Restore();
-        c.Save();
-        c.Translate(s * 0.5f - 95 * 0.7f, s * 0.5f);
-        c.Scale(0.7f);
+        c.Translate(s * 0.5f - 95 * 0.85f, s * 0.5f - 135 * 0.85f + 20);
+        c.Scale(0.85f);
         PaintSwitch(c, true);
         c.Restore();
-        using var z = Painter.StrokePaint(Palette.White, 9);
-        using var zp = new SKPath();
-        zp.MoveTo(40, 70); zp.LineTo(90, 70); zp.LineTo(40, 120); zp.LineTo(90, 120);
-        c.DrawPath(zp, z);
-        using var sun = Painter.StrokePaint(Palette.Orange, 8);
-        for (int i = 0; i < 8; i++)
-        {
-            float a = i * MathF.PI / 4f;
-            c.DrawLine(s * 0.8f + MathF.Cos(a) * 30, 95 + MathF.Sin(a) * 30, s * 0.8f + MathF.Cos(a) * 48, 95 + MathF.Sin(a) * 48, sun);
-        }
     });
 
     public static Sprite Thumbnail => thumbnail.Value;
