@@ -29,6 +29,10 @@ public sealed class CommandLine
     public const double DefaultGallerySeconds = 3;
     /// <summary>Scripted taps: window pixels from the top-left and the time in seconds of each press.</summary>
     public readonly List<(float x, float y, double at)> Taps = new();
+    /// <summary>Scripted long presses: window pixels from the top-left, the time of the press and how long it is held, in seconds.</summary>
+    public readonly List<(float x, float y, double at, double seconds)> Holds = new();
+    /// <summary>Scripted drags: from and to (window pixels from the top-left) and the time of the press.</summary>
+    public readonly List<(float x1, float y1, float x2, float y2, double at, double hold)> Drags = new();
     /// <summary>Settings given on the command line (over the settings file), in order; the last one of a key wins.</summary>
     public readonly Dictionary<string, string> Settings = new(StringComparer.Ordinal);
 
@@ -47,6 +51,9 @@ public sealed class CommandLine
                               a contact sheet with their numbers and titles
           --tap X,Y@S         tap the window at pixel X,Y (from the top-left) S seconds in
                               (repeatable; for screenshots of a level in play)
+          --hold X,Y@S+D      press there S seconds in and hold it D seconds (repeatable)
+          --drag X,Y:X2,Y2@S[+H]  press at X,Y S seconds in, slide to X2,Y2 over 0.8 s, rest H s
+                              (default 0.25), let go (repeatable)
           --size WxH          window size in pixels (default: 540x960)
           --seed N            fix the random sequence
           --data-dir DIR      folder for prefs, logs and saves
@@ -68,6 +75,9 @@ public sealed class CommandLine
           --version           print the game's version and exit
           --help              show this help
 
+        Keys in the window: Esc goes back (closes the top screen, or pauses a level), F11 toggles
+        full screen, F12 saves a screenshot into the pictures folder (under Zingaloop).
+
         Exit codes: 0 done, 1 the window or screenshot failed, 2 bad arguments or no display.
 
         Settings (kept in settings.json in the data folder; --set overrides them for one run):
@@ -77,14 +87,16 @@ public sealed class CommandLine
     static string SettingsHelp()
     {
         var sb = new System.Text.StringBuilder();
+        // The help column starts past the longest key, so no key runs into its text.
+        int width = Zingaloop.Game.GameSettings.Known.Max(k => k.Key.Length) + 2;
         foreach (var setting in Zingaloop.Game.GameSettings.Known)
         {
             var (key, def, help) = setting;
             // Keys and consent strings are not printed, only whether one is built in.
             string shown = Zingaloop.Game.GameSettings.IsSecret(key) ? (def.Length > 0 ? "(built in, not shown)" : "")
                 : def.Length > 40 ? def[..37] + "..." : def;
-            sb.Append("  ").Append(key.PadRight(26)).Append(help).Append('\n')
-              .Append(' ', 28).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
+            sb.Append("  ").Append(key.PadRight(width)).Append(help).Append('\n')
+              .Append(' ', width + 2).Append("default: ").Append(shown.Length == 0 ? "(empty)" : shown);
             if (setting.IsNumber) sb.Append(", from ").Append(setting.Range);
             sb.Append('\n');
         }
@@ -166,6 +178,14 @@ public sealed class CommandLine
                     if (!TryParseTap(Next(), out var tap)) { error = "--tap needs X,Y@SECONDS (for example --tap 270,480@2.5)"; return null; }
                     o.Taps.Add(tap);
                     break;
+                case "--drag":
+                    if (!TryParseDrag(Next(), out var drag)) { error = "--drag needs X,Y:X2,Y2@SECONDS[+HOLD] (for example --drag 120,600:270,400@2+3)"; return null; }
+                    o.Drags.Add(drag);
+                    break;
+                case "--hold":
+                    if (!TryParseHold(Next(), out var hold)) { error = "--hold needs X,Y@SECONDS+SECONDS (for example --hold 270,480@2.5+0.6)"; return null; }
+                    o.Holds.Add(hold);
+                    break;
                 case "--set":
                 {
                     string kv = Next();
@@ -240,6 +260,35 @@ public sealed class CommandLine
             || !double.TryParse(text.AsSpan(at + 1), NumberStyles.Float, inv, out var s)) return false;
         if (x < 0 || y < 0 || !(s >= 0) || double.IsInfinity(s)) return false;
         tap = (x, y, s);
+        return true;
+    }
+
+    public static bool TryParseDrag(string text, out (float x1, float y1, float x2, float y2, double at, double hold) drag)
+    {
+        drag = default;
+        if (string.IsNullOrEmpty(text)) return false;
+        double hold = TapScript.DefaultRest;
+        int plus = text.IndexOf('+');
+        if (plus >= 0)
+        {
+            if (!double.TryParse(text.AsSpan(plus + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out hold) || !(hold >= 0) || double.IsInfinity(hold)) return false;
+            text = text[..plus];
+        }
+        int colon = text.IndexOf(':'), at = text.IndexOf('@');
+        if (colon <= 0 || at <= colon) return false;
+        if (!TryParseTap(text[..colon] + text[at..], out var a) || !TryParseTap(text[(colon + 1)..], out var b)) return false;
+        drag = (a.x, a.y, b.x, b.y, a.at, hold);
+        return true;
+    }
+
+    /// <summary>"X,Y@S+D": a press at X,Y, S seconds in, held D seconds (more than zero).</summary>
+    public static bool TryParseHold(string text, out (float x, float y, double at, double seconds) hold)
+    {
+        hold = default;
+        int plus = text?.LastIndexOf('+') ?? -1;
+        if (plus <= 0 || !TryParseTap(text[..plus], out var tap)) return false;
+        if (!double.TryParse(text.AsSpan(plus + 1), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(d > 0) || double.IsInfinity(d)) return false;
+        hold = (tap.x, tap.y, tap.at, d);
         return true;
     }
 

@@ -104,7 +104,9 @@ public static class Program
             StartWarmUps();
         };
         host.Options.Graphics = window.Graphics;
-        host.Options.Input = opt.Taps.Count > 0 ? new TapScript(window.Input, opt.Taps, () => opt.Height) : window.Input;
+        DesktopKeys.SetIcon();
+        host.Options.Input = opt.Taps.Count + opt.Holds.Count + opt.Drags.Count > 0
+            ? new TapScript(window.Input, opt.Taps, () => opt.Height, opt.Holds, opt.Drags) : window.Input;
 
         using var audio = new RaylibAudio();
         host.Runtime.Provide<IAudioBackend>(audio);
@@ -195,6 +197,7 @@ public static class Program
     /// <summary>Runs the loop for some seconds and captures the last frame; false when the window closed or a signal came first.</summary>
     static bool Play(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, double seconds, string capture)
     {
+        var keys = new DesktopKeys(window);
         var clock = Stopwatch.StartNew();
         double last = 0;
         for (int frames = 0; ; frames++)
@@ -232,6 +235,7 @@ public static class Program
 
     static void RunLoop(GameHost host, DesktopWindow window, RaylibAudio audio, WindowShakeVibrator vibrator, CommandLine opt, string shot, FrameStats stats)
     {
+        var keys = new DesktopKeys(window);
         var clock = Stopwatch.StartNew();
         var overlay = new StatsOverlay(stats);
         window.Graphics.Overlay = overlay.Draw;
@@ -250,6 +254,7 @@ public static class Program
             audio.Pump();
             vibrator.Pump(dt);
             window.TrackState(host);
+            keys.Pump();
             frames++;
             double end = clock.Elapsed.TotalSeconds;
             stats.Frame(end, end - prevEnd);
@@ -275,7 +280,7 @@ public static class Program
     /// The settings (file plus command line), then the outside services for this runtime: the analytics
     /// file, the remote policy source, the install attribution, the consent dialog and the advertising network. Returns the analytics sink to dispose at exit.
     /// </summary>
-    static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
+    internal static JsonlAnalyticsSink InstallServices(Runtime rt, string dataDir, CommandLine opt)
     {
         var settings = GameSettings.Load(dataDir, opt.Settings);
         Application.version = settings.AppVersion;
@@ -290,11 +295,27 @@ public static class Program
         if (camera != null) rt.Provide<ICameraDevice>(camera);
         rt.Provide<INetworkReachability>(NetworkReachability.FromSettings(settings));
         rt.Provide<INetworkSettingsOpener>(new NetworkSettingsOpener());
-        rt.Provide<IMicrophone>(new OpenAlMicrophone());
+        var microphone = new OpenAlMicrophone();
+        rt.Provide<IMicrophone>(microphone);
+        rt.Provide<ISpeechRecognizer>(SpeechChoice(settings, microphone));
         rt.Provide<IReviewService>(new UnsupportedReviewService());
         rt.Provide<IUrlOpener>(new DesktopUrlOpener());
         rt.Provide<IGallerySaver>(new PicturesFolderGallery());
         return sink;
+    }
+
+    /// <summary>The recognizer the "speech" setting asks for; its events reach the main thread through the dispatcher.</summary>
+    static ISpeechRecognizer SpeechChoice(GameSettings settings, IMicrophone microphone)
+    {
+        switch (settings.Get("speech", "auto"))
+        {
+            case "typed": return new TypedSpeechRecognizer();
+            case "none": return new UnsupportedSpeechRecognizer();
+            case "auto": break;
+            default: Log.Warning($"settings: speech '{settings.Get("speech")}' is not auto, typed or none; using auto"); break;
+        }
+        return new SphinxSpeechRecognizer(settings.Get("speech_model_dir"), () => microphone,
+            a => { if (MainThreadDispatcher.HasInstance) MainThreadDispatcher.Instance.Enqueue(a); });
     }
 
     /// <summary>Ctrl+C, SIGTERM and a closed terminal end the loop; the loop then quits like the close button.</summary>

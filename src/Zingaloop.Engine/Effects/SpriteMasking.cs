@@ -203,20 +203,7 @@ internal static class SpriteMasking
         return (outStart, poolCount - outStart);
     }
 
-    static Vertex Lerp(in Vertex a, in Vertex b, float f)
-    {
-        uint col = a.Color;
-        if (a.Color != b.Color)
-        {
-            col = 0;
-            for (int sh = 0; sh < 32; sh += 8)
-            {
-                float x = (a.Color >> sh) & 0xFF, y = (b.Color >> sh) & 0xFF;
-                col |= (uint)(x + (y - x) * f + 0.5f) << sh;
-            }
-        }
-        return new Vertex(Vector3.Lerp(a.Position, b.Position, f), Vector2.Lerp(a.UV, b.UV, f), col);
-    }
+    static Vertex Lerp(in Vertex a, in Vertex b, float f) => ClipStack.Lerp(a, b, f);
 
     static void EmitPolygon((int start, int count) p)
     {

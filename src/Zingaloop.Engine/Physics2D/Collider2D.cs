@@ -257,16 +257,43 @@ public sealed class CapsuleCollider2D : Collider2D
 /// <summary>
 /// An outline of one or more closed paths in local space. Concave paths are split into convex pieces;
 /// a path that cannot be used (fewer than three points, crossing itself) is skipped with a warning.
+/// Added to an object with a sprite, it starts as that sprite's opaque outline (a unit square otherwise).
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
     readonly List<Vector2[]> paths = new() { new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) } };
 
+    // Set once the outline is given by code, so waking later does not trace over it.
+    bool outlineGiven;
+
+    protected internal override void Awake()
+    {
+        if (outlineGiven) return;
+        var sr = gameObject.GetComponent<SpriteRenderer>();
+        if (sr != null && sr.sprite != null && sr.drawMode == SpriteDrawMode.Simple) CreateFromSprite(sr.sprite);
+    }
+
+    /// <summary>
+    /// Makes the outline the sprite's opaque part (alpha above <paramref name="alphaCutoff"/>), simplified to
+    /// at most <paramref name="maxPoints"/> points; false, keeping the old outline, when nothing is opaque.
+    /// </summary>
+    public bool CreateFromSprite(Sprite sprite, float alphaCutoff = 0.5f, int maxPoints = 32)
+    {
+        var outline = SpriteOutline.Trace(sprite, alphaCutoff, maxPoints);
+        if (outline.Length < 3)
+        {
+            Log.Warning($"PolygonCollider2D on {name}: sprite '{sprite?.name}' has no opaque outline; the outline is unchanged", this);
+            return false;
+        }
+        points = outline;
+        return true;
+    }
+
     /// <summary>The first path.</summary>
     public Vector2[] points
     {
         get => paths.Count > 0 ? (Vector2[])paths[0].Clone() : Array.Empty<Vector2>();
-        set { paths.Clear(); if (value != null) paths.Add((Vector2[])value.Clone()); Changed(); }
+        set { paths.Clear(); if (value != null) paths.Add((Vector2[])value.Clone()); outlineGiven = true; Changed(); }
     }
 
     public int pathCount
@@ -287,6 +314,7 @@ public sealed class PolygonCollider2D : Collider2D
     {
         while (paths.Count <= index) paths.Add(Array.Empty<Vector2>());
         paths[index] = path != null ? (Vector2[])path.Clone() : Array.Empty<Vector2>();
+        outlineGiven = true;
         Changed();
     }
 

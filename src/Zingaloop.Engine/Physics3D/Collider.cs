@@ -39,6 +39,8 @@ public abstract class Collider : Behaviour
     internal Rigidbody host;
     internal RigidBody ownBody;
     internal RigidBodyShape shape;
+    /// <summary>Every shape of this collider (most have one, <see cref="shape"/>; a hoop has several).</summary>
+    internal RigidBodyShape[] parts = Array.Empty<RigidBodyShape>();
     internal bool registered, shapeDirty = true;
     internal long syncedStamp = -1;
     internal Vector3 builtScale;
@@ -72,8 +74,14 @@ public abstract class Collider : Behaviour
             if (shape != null)
             {
                 var b = shape.WorldBoundingBox;
+                var min = b.Min.V(); var max = b.Max.V();
+                for (int i = 1; i < parts.Length; i++)
+                {
+                    var pb = parts[i].WorldBoundingBox;
+                    min = Vector3.Min(min, pb.Min.V()); max = Vector3.Max(max, pb.Max.V());
+                }
                 var bb = new Bounds();
-                bb.SetMinMax(b.Min.V(), b.Max.V());
+                bb.SetMinMax(min, max);
                 return bb;
             }
             return new Bounds(transform.TransformPoint(center_), Vector3.Zero);
@@ -88,8 +96,12 @@ public abstract class Collider : Behaviour
         World.SyncForQuery();
         if (shape == null) return false;
         var o = ray.origin.J(); var d = Vector3.Normalize(ray.direction).J();
-        if (!shape.RayCast(o, d, out var n, out var lambda) || lambda > maxDistance) return false;
-        hit = new RaycastHit(this, ray.origin + ray.direction.Normalized() * lambda, n.V(), lambda);
+        float best = float.MaxValue;
+        JVector bestNormal = default;
+        foreach (var part in parts)
+            if (part.RayCast(o, d, out var n, out var lambda) && lambda <= maxDistance && lambda < best) { best = lambda; bestNormal = n; }
+        if (best == float.MaxValue) return false;
+        hit = new RaycastHit(this, ray.origin + ray.direction.Normalized() * best, bestNormal.V(), best);
         return true;
     }
 
@@ -114,25 +126,48 @@ public abstract class Collider : Behaviour
     internal override void EngineEnable() => World.AddCollider(this);
     internal override void EngineDisable() { if (registered) World.RemoveCollider(this); }
 
+    /// <summary>Builds <see cref="parts"/> (and <see cref="shape"/>, the first) in the host's local frame.</summary>
+    internal void BuildParts(Transform hostTransform)
+    {
+        parts = BuildShapes(hostTransform);
+        shape = parts.Length > 0 ? parts[0] : null;
+    }
+
+    internal virtual RigidBodyShape[] BuildShapes(Transform hostTransform) => new[] { BuildShape(hostTransform) };
+
+    /// <summary>Whether the physics shape is one of this collider's.</summary>
+    internal bool Owns(object proxy)
+    {
+        if (proxy == shape) return proxy != null;
+        for (int i = 1; i < parts.Length; i++) if (parts[i] == proxy) return true;
+        return false;
+    }
+
     /// <summary>The shape in the host's local frame, scaled by the object's world scale.</summary>
     internal RigidBodyShape BuildShape(Transform hostTransform)
+    {
+        var basic = BuildLocal(JConv.Abs(transform.lossyScale), out var innerRotation);
+        return Place(basic, hostTransform, center_, innerRotation);
+    }
+
+    /// <summary>A shape built around the origin, put at a local point and turn of this object, in the host's frame.</summary>
+    internal RigidBodyShape Place(RigidBodyShape basic, Transform hostTransform, Vector3 localCenter, Quaternion innerRotation)
     {
         var t = transform;
         var scale = t.lossyScale;
         builtScale = scale;
-        var basic = BuildLocal(JConv.Abs(scale), out var innerRotation);
         Vector3 offset;
         Quaternion rot;
         if (hostTransform == t)
         {
-            offset = center_ * scale;
+            offset = localCenter * scale;
             rot = Quaternion.Identity;
         }
         else
         {
             var hostRot = hostTransform.rotation;
             var inv = Quaternion.Inverse(hostRot);
-            offset = Vector3.Transform(t.TransformPoint(center_) - hostTransform.position, inv);
+            offset = Vector3.Transform(t.TransformPoint(localCenter) - hostTransform.position, inv);
             rot = inv * t.rotation;
         }
         rot = Quaternion.Normalize(rot * innerRotation);
@@ -198,5 +233,57 @@ public sealed class CapsuleCollider : Collider
         float r = Positive(radius_ * radialScale);
         float length = MathF.Max(0f, height_ * axisScale - 2f * r);
         return new CapsuleProxy(r, length, this);
+    }
+}
+
+/// <summary>
+/// A hoop: a ring of <see cref="segments"/> capsules lying in the object's local XZ plane (its axis is
+/// local Y), <see cref="radius"/> from the centre to the middle of the tube, <see cref="thickness"/>
+/// the tube's radius. A ball falls through the middle and bounces off the rim; contacts and queries
+/// report the hoop itself, whichever capsule was touched. <see cref="Primitives.Hoop"/> is its mesh.
+/// </summary>
+public sealed class HoopCollider : Collider
+{
+    float radius_ = 0.5f, thickness_ = 0.05f;
+    int segments_ = 12;
+
+    public float radius { get => radius_; set { radius_ = value; MarkShapeDirty(); } }
+    public float thickness { get => thickness_; set { thickness_ = value; MarkShapeDirty(); } }
+    /// <summary>Capsules round the ring (at least 3; a dozen is round enough for a ball).</summary>
+    public int segments { get => segments_; set { segments_ = Math.Clamp(value, 3, 64); MarkShapeDirty(); } }
+
+    internal override RigidBodyShape BuildLocal(Vector3 s, out Quaternion rotation)
+    {
+        // One capsule standing for the whole hoop is never used: BuildShapes makes the ring.
+        rotation = Quaternion.Identity;
+        return new CapsuleProxy(Positive(thickness_), 0f, this);
+    }
+
+    internal override RigidBodyShape[] BuildShapes(Transform hostTransform)
+    {
+        var s = JConv.Abs(transform.lossyScale);
+        float ringScale = MathF.Max(s.X, s.Z), tubeScale = MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+        float r = Positive(MathF.Abs(radius_) * ringScale), tube = Positive(MathF.Abs(thickness_) * tubeScale);
+        // Each capsule spans a chord; its round ends meet the next one's on the ring.
+        float chord = 2f * r * MathF.Sin(MathF.PI / segments_);
+        var result = new RigidBodyShape[segments_];
+        for (int i = 0; i < segments_; i++)
+        {
+            float a = (i + 0.5f) * MathF.PI * 2f / segments_;
+            // Local offset before scaling (Place scales it): the chord's middle, a little inside the ring.
+            var mid = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (MathF.Abs(radius_) * MathF.Cos(MathF.PI / segments_));
+            var tangent = new Vector3(-MathF.Sin(a), 0f, MathF.Cos(a));
+            var turn = FromTo(Vector3.UnitY, tangent);
+            result[i] = Place(new CapsuleProxy(tube, chord, this), hostTransform, center + mid, turn);
+        }
+        return result;
+    }
+
+    static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var axis = Vector3.Cross(from, to);
+        float d = Vector3.Dot(from, to);
+        if (axis.LengthSquared() < 1e-12f) return d > 0 ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(d, -1f, 1f)));
     }
 }

@@ -110,8 +110,9 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
         rb.StoreState();
         foreach (var c in rb.colliders)
         {
-            if (c.shape != null) byShape.Remove(c.shape.ShapeId);
+            foreach (var part in c.parts) byShape.Remove(part.ShapeId);
             c.shape = null;
+            c.parts = Array.Empty<RigidBodyShape>();
             c.host = null;
             c.shapeDirty = true;
             if (c.registered) Rehost(c); // becomes static, or joins a body further up
@@ -165,10 +166,14 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
     void DropShape(Collider c)
     {
         if (c.shape == null) return;
-        byShape.Remove(c.shape.ShapeId);
         var owner = c.host?.body ?? c.ownBody;
-        if (!disposed && owner != null && c.shape.RigidBody == owner) owner.RemoveShape(c.shape, MassInertiaUpdateMode.Preserve);
+        foreach (var part in c.parts)
+        {
+            byShape.Remove(part.ShapeId);
+            if (!disposed && owner != null && part.RigidBody == owner) owner.RemoveShape(part, MassInertiaUpdateMode.Preserve);
+        }
         c.shape = null;
+        c.parts = Array.Empty<RigidBodyShape>();
     }
 
     internal void ShapeChanged(Collider c)
@@ -322,9 +327,8 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
             var t = rb.transform;
             foreach (var c in rb.colliders)
             {
-                c.shape = c.BuildShape(t);
-                b.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
-                byShape[c.shape.ShapeId] = c;
+                c.BuildParts(t);
+                foreach (var part in c.parts) { b.AddShape(part, MassInertiaUpdateMode.Preserve); byShape[part.ShapeId] = c; }
                 c.shapeDirty = false;
                 c.syncedStamp = c.transform.changeStamp;
             }
@@ -346,9 +350,8 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
             else DropShape(c);
             c.ownBody.Position = t.position.J();
             c.ownBody.Orientation = t.rotation.J();
-            c.shape = c.BuildShape(t);
-            c.ownBody.AddShape(c.shape, MassInertiaUpdateMode.Preserve);
-            byShape[c.shape.ShapeId] = c;
+            c.BuildParts(t);
+            foreach (var part in c.parts) { c.ownBody.AddShape(part, MassInertiaUpdateMode.Preserve); byShape[part.ShapeId] = c; }
             ApplyMaterial(c.ownBody, c);
             c.shapeDirty = false;
             c.syncedStamp = t.changeStamp;
@@ -538,26 +541,28 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
             if (t.shape == null || !t.registered) continue;
             var tb = HostBody(t);
             if (tb == null) continue;
-            var box = t.shape.WorldBoundingBox;
-            candidates.Clear();
-            tree.Query(candidates, box);
-            var ts = t.shape;
             var tPos = tb.Position; var tOri = tb.Orientation;
+            for (int part = 0; part < t.parts.Length; part++)
+            {
+            var ts = t.parts[part];
+            candidates.Clear();
+            tree.Query(candidates, ts.WorldBoundingBox);
             for (int k = 0; k < candidates.Count; k++)
             {
                 if (candidates[k] is not IColliderShape s) continue;
                 var o = s.Owner;
-                if (o == t || !o.registered || o.shape != candidates[k]) continue;
+                if (o == t || !o.registered || !o.Owns(candidates[k])) continue;
                 if (o.isTrigger && o.id < t.id) continue; // the other trigger's pass covers this pair
                 if (o.host == t.host) continue; // parts of one body, or two static colliders (level geometry inside a zone says nothing)
                 if (!LayersCollide(t.gameObject.layer, o.gameObject.layer)) continue;
                 var ob = HostBody(o);
                 if (ob == null) continue;
-                var os = o.shape;
+                var os = (RigidBodyShape)candidates[k];
                 var oPos = ob.Position; var oOri = ob.Orientation;
                 if (!NarrowPhase.Overlap(in ts, in os, in tOri, in oOri, in tPos, in oPos)) continue;
                 var p = GetPair(t, o, true);
                 p.seen = stepNo;
+            }
             }
         }
         candidates.Clear();
@@ -680,7 +685,7 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
     {
         if (proxy is not IColliderShape s) return false;
         var c = s.Owner;
-        if (!c.registered || c.shape != proxy) return false;
+        if (!c.registered || !c.Owns(proxy)) return false;
         if (c.isTrigger && !queryTriggers) return false;
         return (queryMask & (1 << c.gameObject.layer)) != 0;
     }
@@ -713,7 +718,13 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
             if (!AcceptQuery(candidates[i])) continue;
             var shape = (RigidBodyShape)candidates[i];
             if (!shape.RayCast(o, jd, out var n, out var lambda) || lambda > maxDistance) continue;
-            results.Add(new RaycastHit(((IColliderShape)shape).Owner, origin + d * lambda, Vector3.Normalize(n.V()), lambda));
+            var owner = ((IColliderShape)shape).Owner;
+            // A collider of several shapes is hit once, where the ray meets it first.
+            int seen = -1;
+            for (int r = 0; r < results.Count && seen < 0; r++) if (results[r].collider == owner) seen = r;
+            var hit = new RaycastHit(owner, origin + d * lambda, Vector3.Normalize(n.V()), lambda);
+            if (seen < 0) results.Add(hit);
+            else if (lambda < results[seen].distance) results[seen] = hit;
         }
         candidates.Clear();
         results.Sort(static (x, y) => x.distance.CompareTo(y.distance));
@@ -739,8 +750,9 @@ public sealed class PhysicsWorld3D : IRuntimeModule, IDisposable, INarrowPhaseFi
             var body = shape.RigidBody;
             if (body == null) continue;
             var bp = body.Position; var bo = body.Orientation;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in bo, in pos, in bp))
-                results.Add(((IColliderShape)shape).Owner);
+            var owner = ((IColliderShape)shape).Owner;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in bo, in pos, in bp) && !results.Contains(owner))
+                results.Add(owner);
         }
         candidates.Clear();
         return results.Count;

@@ -48,6 +48,24 @@ public sealed class Camera : Behaviour
     int TargetWidth => targetTexture?.width ?? Runtime.Current.ScreenWidth;
     int TargetHeight => targetTexture?.height ?? Runtime.Current.ScreenHeight;
 
+    /// <summary>
+    /// Makes <paramref name="pixels"/> (target pixels, origin bottom-left) this camera's viewport and, for an
+    /// orthographic camera, sizes and centres the view so all of <paramref name="world"/> shows inside it at
+    /// one scale; the viewport's spare length shows more of the world around it. A perspective camera only
+    /// takes the viewport. A target of zero size leaves the camera as it is.
+    /// </summary>
+    public void FitOrthographic(Rect world, Rect pixels)
+    {
+        float tw = TargetWidth, th = TargetHeight;
+        if (tw <= 0 || th <= 0 || pixels.width < 1 || pixels.height < 1) return;
+        rect = new Rect(pixels.x / tw, pixels.y / th, pixels.width / tw, pixels.height / th);
+        if (!orthographic || world.width <= 0 || world.height <= 0) return;
+        float aspectNow = pixels.width / pixels.height;
+        orthographicSize = MathF.Max(world.height * 0.5f, world.width * 0.5f / aspectNow);
+        var c = world.center;
+        transform.position = new Vector3(c.X, c.Y, transform.position.Z);
+    }
+
     /// <summary>World to view: the inverse of the camera's pose, ignoring scale.</summary>
     public Matrix4x4 worldToCameraMatrix
     {

@@ -84,6 +84,7 @@ public sealed class RenderList
         Passes.Clear();
         current = null;
         scissors.Clear();
+        clip.Reset();
         blend = BlendMode.Alpha;
         depth = depthWrite = false;
     }
@@ -100,6 +101,7 @@ public sealed class RenderList
         Passes.Add(p);
         current = p;
         scissors.Clear();
+        clip.Reset();
         blend = BlendMode.Alpha;
         depth = depthWrite = false;
         return p;
@@ -127,21 +129,75 @@ public sealed class RenderList
         EnsureVertices(VertexCount + vertexCount);
         bool sc = scissors.Count > 0;
         var scRect = sc ? scissors.Peek() : default;
-        ref var last = ref Batches[Math.Max(0, BatchCount - 1)];
-        if (current.BatchCount > 0 && last.Texture == texture && last.Blend == blend && last.DepthTest == depth && last.DepthWrite == depthWrite
-            && last.HasScissor == sc && (!sc || last.Scissor == scRect))
-        {
-            last.Count += vertexCount;
-        }
-        else
-        {
-            if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
-            Batches[BatchCount++] = new DrawBatch { Texture = texture, First = VertexCount, Count = vertexCount, Blend = blend, DepthTest = depth, DepthWrite = depthWrite, HasScissor = sc, Scissor = scRect };
-            current.BatchCount++;
-        }
+        Append(new DrawBatch { Texture = texture, Count = vertexCount, Blend = blend, DepthTest = depth, DepthWrite = depthWrite, HasScissor = sc, Scissor = scRect });
         var span = new Span<Vertex>(Vertices, VertexCount, vertexCount);
         VertexCount += vertexCount;
         return span;
+    }
+
+    /// <summary>Counts <paramref name="state"/>.Count vertices at the end into the last batch, or a new one when its state differs.</summary>
+    void Append(in DrawBatch state)
+    {
+        ref var last = ref Batches[Math.Max(0, BatchCount - 1)];
+        if (current.BatchCount > 0 && last.Texture == state.Texture && last.Blend == state.Blend && last.DepthTest == state.DepthTest
+            && last.DepthWrite == state.DepthWrite && last.HasScissor == state.HasScissor && (!state.HasScissor || last.Scissor == state.Scissor))
+        {
+            last.Count += state.Count;
+            return;
+        }
+        if (BatchCount == Batches.Length) Array.Resize(ref Batches, Batches.Length * 2);
+        var b = state;
+        b.First = VertexCount;
+        Batches[BatchCount++] = b;
+        current.BatchCount++;
+    }
+
+    // ---- convex clips -----------------------------------------------------------------
+
+    readonly ClipStack clip = new();
+
+    /// <summary>Whether a clip is pushed (emitters call <see cref="ApplyClip"/> only then).</summary>
+    public bool HasClip => clip.Depth > 0;
+
+    /// <summary>
+    /// Clips what is drawn next, in the space of the vertices (world for cameras, pixels for overlays), to
+    /// a rectangle of some object's local plane, however that object is turned; nested clips intersect.
+    /// Seen from the side, the clip reaches along the plane's normal. The emitter applies it to its own
+    /// triangles with <see cref="ApplyClip"/>; an axis-aligned rectangle on screen is cheaper as a scissor.
+    /// </summary>
+    public void PushClip(in Matrix4x4 localToWorld, Rect rect) => clip.Push(localToWorld, rect);
+
+    public void PopClip() => clip.Pop();
+
+    /// <summary>Cuts the vertices from <paramref name="firstVertex"/> on (this emitter's triangles) to the pushed clips.</summary>
+    public void ApplyClip(int firstVertex)
+    {
+        if (clip.Depth == 0 || firstVertex >= VertexCount || current == null) return;
+        // Note which batch state each vertex range had, then write the clipped triangles back in order.
+        int firstBatch = current.FirstBatch + current.BatchCount - 1;
+        while (firstBatch > current.FirstBatch && Batches[firstBatch].First > firstVertex) firstBatch--;
+        int end = VertexCount;
+        clip.BeginScratch(end - firstVertex);
+        Array.Copy(Vertices, firstVertex, clip.Source, 0, end - firstVertex);
+        int segCount = 0;
+        for (int b = firstBatch; b < current.FirstBatch + current.BatchCount; b++)
+        {
+            int s0 = Math.Max(firstVertex, Batches[b].First), s1 = Math.Min(end, Batches[b].First + Batches[b].Count);
+            if (s1 > s0) clip.AddSegment(Batches[b], s0 - firstVertex, s1 - s0, ref segCount);
+        }
+        SpriteMasking.Truncate(this, firstVertex);
+        for (int k = 0; k < segCount; k++)
+        {
+            ref var seg = ref clip.Segments[k];
+            int n = clip.ClipRange(seg.First, seg.Count);
+            if (n == 0) continue;
+            EnsureVertices(VertexCount + n);
+            var state = seg;
+            state.Count = n;
+            Append(state);
+            Array.Copy(clip.Output, 0, Vertices, VertexCount, n);
+            VertexCount += n;
+        }
     }
 
     void EnsureVertices(int n)

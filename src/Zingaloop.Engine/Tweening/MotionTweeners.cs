@@ -123,7 +123,11 @@ internal sealed class JumpTweener(TweenManager manager, Func<Vector3> getter, Ac
     }
 }
 
-/// <summary>Through waypoints from the start value, at an even speed along the way.</summary>
+/// <summary>
+/// Through waypoints from the start value, at an even speed along the way. A closed path runs on from
+/// the last waypoint back to the start, and its curve wraps round so the join is as smooth as any other
+/// point (a restarting loop then never kinks).
+/// </summary>
 internal sealed class PathTweener : Tweener
 {
     const int SamplesPerSegment = 16;
@@ -131,25 +135,31 @@ internal sealed class PathTweener : Tweener
     readonly Action<Vector3> setter;
     readonly Vector3[] waypoints;
     readonly PathType type;
+    readonly bool closed;
     Vector3[] pts;
     float[] lengths; // cumulative length at each sample
     float total;
 
-    internal PathTweener(TweenManager manager, Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, PathType type, float duration)
+    internal PathTweener(TweenManager manager, Func<Vector3> getter, Action<Vector3> setter, Vector3[] waypoints, PathType type, float duration, bool closed = false)
         : base(manager, duration)
     {
         this.getter = getter;
         this.setter = setter;
         this.waypoints = (Vector3[])waypoints.Clone();
         this.type = type;
+        this.closed = closed;
     }
 
     internal override void Capture()
     {
         var s = getter();
-        pts = new Vector3[waypoints.Length + 1];
+        int n = waypoints.Length;
+        // A last waypoint on the start already closes the loop; it is not doubled.
+        bool addEnd = closed && n > 0 && Vector3.DistanceSquared(isRelative ? s + waypoints[n - 1] : waypoints[n - 1], s) > 1e-10f;
+        pts = new Vector3[n + 1 + (addEnd ? 1 : 0)];
         pts[0] = s;
-        for (int i = 0; i < waypoints.Length; i++) pts[i + 1] = isRelative ? s + waypoints[i] : waypoints[i];
+        for (int i = 0; i < n; i++) pts[i + 1] = isRelative ? s + waypoints[i] : waypoints[i];
+        if (addEnd) pts[^1] = s;
         int segs = pts.Length - 1;
         int samples = type == PathType.Linear ? segs : segs * SamplesPerSegment;
         lengths = new float[samples + 1];
@@ -175,8 +185,10 @@ internal sealed class PathTweener : Tweener
         if (seg >= last) return pts[last];
         var p1 = pts[seg];
         var p2 = pts[seg + 1];
-        var p0 = seg > 0 ? pts[seg - 1] : 2f * p1 - p2;
-        var p3 = seg + 2 <= last ? pts[seg + 2] : 2f * p2 - p1;
+        // pts[last] is pts[0] on a closed path, so the neighbours wrap past it.
+        bool loop = closed && last >= 2;
+        var p0 = seg > 0 ? pts[seg - 1] : loop ? pts[last - 1] : 2f * p1 - p2;
+        var p3 = seg + 2 <= last ? pts[seg + 2] : loop ? pts[1] : 2f * p2 - p1;
         float u2 = u * u, u3 = u2 * u;
         return 0.5f * (2f * p1 + (p2 - p0) * u + (2f * p0 - 5f * p1 + 4f * p2 - p3) * u2 + (3f * p1 - p0 - 3f * p2 + p3) * u3);
     }

@@ -123,21 +123,24 @@ public static class TweenShortcuts
     public static Tweener TweenLocalJump(this Transform t, Vector3 end, float jumpPower, int numJumps, float duration) =>
         On(new JumpTweener(M, () => t.localPosition, v => t.localPosition = v, end, jumpPower, numJumps, duration), t);
 
-    /// <summary>From the current position through the waypoints (offsets from the start with SetRelative).</summary>
-    public static Tweener TweenPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.Linear) =>
-        Path(t, () => t.position, v => t.position = v, waypoints, duration, type);
+    /// <summary>
+    /// From the current position through the waypoints (offsets from the start with SetRelative).
+    /// <paramref name="closed"/> goes on from the last waypoint back to the start, smoothly for a curve.
+    /// </summary>
+    public static Tweener TweenPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.Linear, bool closed = false) =>
+        Path(t, () => t.position, v => t.position = v, waypoints, duration, type, closed);
 
-    public static Tweener TweenLocalPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.Linear) =>
-        Path(t, () => t.localPosition, v => t.localPosition = v, waypoints, duration, type);
+    public static Tweener TweenLocalPath(this Transform t, Vector3[] waypoints, float duration, PathType type = PathType.Linear, bool closed = false) =>
+        Path(t, () => t.localPosition, v => t.localPosition = v, waypoints, duration, type, closed);
 
-    static Tweener Path(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3[] waypoints, float duration, PathType type)
+    static Tweener Path(Transform t, Func<Vector3> get, Action<Vector3> set, Vector3[] waypoints, float duration, PathType type, bool closed)
     {
         if (waypoints == null || waypoints.Length == 0)
         {
             Log.Warning("TweenPath: no waypoints; the object stays where it is");
             waypoints = Array.Empty<Vector3>();
         }
-        return On(new PathTweener(M, get, set, waypoints, type, duration), t);
+        return On(new PathTweener(M, get, set, waypoints, type, duration, closed), t);
     }
 
     // ---- rectangles --------------------------------------------------------------------------

@@ -191,7 +191,7 @@ public sealed class CanvasGroup : Behaviour
     public bool ignoreParentGroups;
 }
 
-/// <summary>Clips the children to this object's graphic rect (rotated masks clip to their screen bounding box).</summary>
+/// <summary>Clips the children to this object's rect, turned with it (a straight one clips by scissor).</summary>
 public sealed class Mask : Behaviour
 {
     public bool showMaskGraphic = true;

@@ -188,34 +188,56 @@ internal sealed class CanvasSystem : IRuntimeModule, IOverlayDrawer
         {
             var m = t.localToWorldMatrix;
             float ppu = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13) * unitPixelScale;
+            int first = drawList.VertexCount;
             g.EmitTo(drawList, alpha, ppu);
+            if (drawList.HasClip) drawList.ApplyClip(first);
         }
         bool clip = (mask != null || rect2D != null) && t is RectTransform;
+        // Straight on screen a scissor does it for free; a turned mask clips the triangles to its own rectangle.
+        bool exact = false;
         if (clip)
         {
             var r = ((RectTransform)t).rect;
             if (rect2D != null && mask == null) r = Inset(r, rect2D.padding);
-            drawList.PushScissor(ScreenBox(t, r));
+            if (!(r.width > 0f && r.height > 0f)) return; // an empty window shows none of its children
+            var box = ScreenBox(t, r, out bool straight);
+            exact = !straight;
+            if (exact) drawList.PushClip(t.localToWorldMatrix, r);
+            else drawList.PushScissor(box);
         }
         var ch = t.children;
-        for (int i = 0; i < ch.Count; i++) EmitNode(ch[i], alpha, false);
-        if (clip) drawList.PopScissor();
+        if (!clip) { for (int i = 0; i < ch.Count; i++) EmitNode(ch[i], alpha, false); return; }
+        // A child that throws must not leave its window cutting whatever is drawn next.
+        try { for (int i = 0; i < ch.Count; i++) EmitNode(ch[i], alpha, false); }
+        finally { if (exact) drawList.PopClip(); else drawList.PopScissor(); }
     }
 
     static Rect Inset(Rect r, Vector4 p) => Rect.MinMax(r.xMin + p.X, r.yMin + p.Y, r.xMax - p.Z, r.yMax - p.W);
 
-    RectInt ScreenBox(Transform t, Rect r)
+    /// <summary>The pixel box around the rectangle on screen; <paramref name="straight"/> when the box is the rectangle itself.</summary>
+    RectInt ScreenBox(Transform t, Rect r, out bool straight)
     {
         var m = t.localToWorldMatrix;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        Span<Vector2> c = stackalloc Vector2[4];
         for (int i = 0; i < 4; i++)
         {
-            var p = Vector3.Transform(new Vector3(i is 0 or 1 ? r.xMin : r.xMax, i is 0 or 3 ? r.yMin : r.yMax, 0), m);
+            var p = Vector3.Transform(new Vector3(i is 0 or 3 ? r.xMin : r.xMax, i is 0 or 1 ? r.yMin : r.yMax, 0), m);
             Vector2 s = drawCamera == null ? new Vector2(p.X, p.Y) : drawCamera.WorldToScreenPoint(p).XY();
+            c[i] = s;
             x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y); x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
         }
-        int ix = (int)MathF.Floor(x0), iy = (int)MathF.Floor(y0);
-        return new RectInt(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1) - ix), Math.Max(0, (int)MathF.Ceiling(y1) - iy));
+        // Each side running along one axis (a quarter turn or none) within a tenth of a pixel.
+        straight = true;
+        for (int i = 0; i < 4 && straight; i++)
+        {
+            var a = c[i]; var b = c[(i + 1) & 3];
+            straight = MathF.Abs(a.X - b.X) < 0.1f || MathF.Abs(a.Y - b.Y) < 0.1f;
+        }
+        // A hair of rounding (a quarter turn's sine) must not widen the box by a whole pixel.
+        const float hair = 1e-3f;
+        int ix = (int)MathF.Floor(x0 + hair), iy = (int)MathF.Floor(y0 + hair);
+        return new RectInt(ix, iy, Math.Max(0, (int)MathF.Ceiling(x1 - hair) - ix), Math.Max(0, (int)MathF.Ceiling(y1 - hair) - iy));
     }
 
     // ---- raycasts ---------------------------------------------------------------------

@@ -99,13 +99,42 @@ public abstract class FullScreenAdBase : Behaviour, IFullScreenAdEvents
         }));
     }
 
-    /// <summary>Shows the held ad with this component's events on the main thread.</summary>
+    bool pausing;
+
+    /// <summary>
+    /// Shows the held ad with this component's events on the main thread. The game is paused from here
+    /// until the ad's close (or failure to open) reaches this component.
+    /// </summary>
     protected void ShowHeld(Action<AdReward> onEarned = null)
     {
         post ??= AdThread.Poster();
         var p = post;
         heldAd.SetPlacement(ShowPlacement);
-        heldAd.Show(new MainThreadFullScreenEvents(this, this, p), onEarned == null ? null : r => p(() => { if (this.IsAlive()) onEarned(r); }));
+        if (!pausing) { pausing = true; FullScreenAdPause.Begin(); }
+        heldAd.Show(new MainThreadFullScreenEvents(this, new Unpausing(this), p), onEarned == null ? null : r => p(() => { if (this.IsAlive()) onEarned(r); }));
+    }
+
+    protected override void LateUpdate()
+    {
+        if (pausing) FullScreenAdPause.Hold();
+    }
+
+    void StopPausing()
+    {
+        if (!pausing) return;
+        pausing = false;
+        FullScreenAdPause.End();
+    }
+
+    /// <summary>Ends the pause before the format hears of the close, so what it does next runs on live time.</summary>
+    sealed class Unpausing(FullScreenAdBase owner) : IFullScreenAdEvents
+    {
+        public void OnAdPaid(AdValue value) => owner.OnAdPaid(value);
+        public void OnAdImpressionRecorded() => owner.OnAdImpressionRecorded();
+        public void OnAdClicked() => owner.OnAdClicked();
+        public void OnAdFullScreenContentOpened() => owner.OnAdFullScreenContentOpened();
+        public void OnAdFullScreenContentClosed() { owner.StopPausing(); owner.OnAdFullScreenContentClosed(); }
+        public void OnAdFullScreenContentFailed(AdError error) { owner.StopPausing(); owner.OnAdFullScreenContentFailed(error); }
     }
 
     Coroutine retryRoutine;
@@ -137,5 +166,9 @@ public abstract class FullScreenAdBase : Behaviour, IFullScreenAdEvents
     public abstract void OnAdFullScreenContentClosed();
     public abstract void OnAdFullScreenContentFailed(AdError error);
 
-    protected override void OnDestroy() => DestroyHeld();
+    protected override void OnDestroy()
+    {
+        StopPausing();
+        DestroyHeld();
+    }
 }

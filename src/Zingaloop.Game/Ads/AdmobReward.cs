@@ -65,7 +65,9 @@ public sealed class AdmobReward : FullScreenAdBase
                 isShowing = true;
                 this.placement = placement ?? "Nothing";
                 lastTimeShow = Time.realtimeSinceStartup;
-                ShowHeld(_ => { if (earned) return; earned = true; Answer(true); });
+                // The reward is noted when earned and answered once the ad has closed, so its effect
+                // (a skip, an unlock, keep going) happens in front of the player, not behind the ad.
+                ShowHeld(_ => earned = true);
                 return;
             }
             AdReport.Notice("Has Ads - Ads Cant Show");
@@ -115,7 +117,7 @@ public sealed class AdmobReward : FullScreenAdBase
         Log.Info("AdmobReward ad full screen content closed.");
         lastTimeShow = Time.realtimeSinceStartup;
         isShowing = false;
-        if (!earned) Answer(false);
+        Answer(earned);
         LoadAd();
     }
 

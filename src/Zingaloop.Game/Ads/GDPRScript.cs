@@ -58,7 +58,8 @@ public sealed class GDPRScript : Singleton<GDPRScript>
             InitADSAfterFrame();
             return;
         }
-        Logs.LogError("GDPRScript - OnConsentInfoUpdated - consentError:nothing");
+        // No error: worth a line in the switchable log, not an error.
+        Logs.Log("GDPRScript - OnConsentInfoUpdated - consentError:nothing");
         Time.timeScale = 0;
         var p = post;
         consent.LoadAndShowConsentFormIfRequired(formError => p(() =>

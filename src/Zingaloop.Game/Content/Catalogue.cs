@@ -33,6 +33,8 @@ public static class Catalogue
         new(LevelGame1.LevelId, LevelGame1.Name, LevelGame1.Title, () => LevelGame1.Thumbnail, LevelGame1.Register),
         // Look: one tap on the odd circle, the gentlest start.
         new(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, () => LevelGame22.Thumbnail, LevelGame22.Register, LevelGroup.Pondera),
+        // Match: drag each shape into its hole; nothing can go wrong for long.
+        new(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, () => LevelGame3.Thumbnail, LevelGame3.Register),
         // Time: one tap to drop the knife.
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
         // Look and turn: nine tiles back upright, no clock and no way to fail.
@@ -41,12 +43,30 @@ public static class Catalogue
         new(LevelGame25.LevelId, LevelGame25.Name, LevelGame25.Title, () => LevelGame25.Thumbnail, LevelGame25.Register),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
+        // Act: tap fast to hammer a nail in against the clock.
+        new(LevelGame21.LevelId, LevelGame21.Name, LevelGame21.Title, () => LevelGame21.Thumbnail, LevelGame21.Register),
+        // Order: the plug before the remote.
+        new(LevelGame5.LevelId, LevelGame5.Name, LevelGame5.Title, () => LevelGame5.Thumbnail, LevelGame5.Register),
+        // Build: a robot from its parts, body first.
+        new(LevelGame14.LevelId, LevelGame14.Name, LevelGame14.Title, () => LevelGame14.Thumbnail, LevelGame14.Register),
+        // Steps: strike, carry, hold still.
+        new(LevelGame8.LevelId, LevelGame8.Name, LevelGame8.Title, () => LevelGame8.Thumbnail, LevelGame8.Register),
         // Plan: a figure in one stroke.
         new(LevelGame24.LevelId, LevelGame24.Name, LevelGame24.Title, () => LevelGame24.Thumbnail, LevelGame24.Register),
+        // Time: chop slices while the knife passes over the food.
+        new(LevelGame20.LevelId, LevelGame20.Name, LevelGame20.Title, () => LevelGame20.Thumbnail, LevelGame20.Register),
+        // Guess: rock, paper, scissors against a cat that learns.
+        new(LevelGame11.LevelId, LevelGame11.Name, LevelGame11.Title, () => LevelGame11.Thumbnail, LevelGame11.Register),
         // Act: keep the chick flying by tap or by voice.
         new(LevelGame48.LevelId, LevelGame48.Name, LevelGame48.Title, () => LevelGame48.Thumbnail, LevelGame48.Register, LevelGroup.Pondera, Reward: true),
+        // Race: five seconds of taps against a rival's power.
+        new(LevelGame13.LevelId, LevelGame13.Name, LevelGame13.Title, () => LevelGame13.Thumbnail, LevelGame13.Register),
         // Reason: the river crossing, the hardest thinking of the set.
         new(LevelGame27.LevelId, LevelGame27.Name, LevelGame27.Title, () => LevelGame27.Thumbnail, LevelGame27.Register),
+        // Say: the colour on each wall, by voice or by tapping.
+        new(LevelGame49.LevelId, LevelGame49.Name, LevelGame49.Title, () => LevelGame49.Thumbnail, LevelGame49.Register, LevelGroup.Pondera),
+        // Act: walk the chicken over the broken bridge by holding or by talking.
+        new(LevelGame50.LevelId, LevelGame50.Name, LevelGame50.Title, () => LevelGame50.Thumbnail, LevelGame50.Register),
     };
 
     /// <summary>A shipped entry by its number or its name (any case); null when there is none.</summary>

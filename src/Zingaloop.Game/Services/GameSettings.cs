@@ -56,7 +56,11 @@ public sealed class GameSettings
         new("ads_native_fallback_label", "Sponsored", "label of a native ad whose advertiser or call-to-action text is empty"),
         new("pictures_dir", "", "folder the saved level pictures go under (empty: the user's Pictures folder)"),
         new("gallery_fail", "false", "make every picture save fail (tests)"),
-        new("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture) or winpause (win, then its settings)"),
+        new("speech", "auto", "speech recognition for the voice levels: auto (the system speech library when installed), typed (type a word and press Return, for development) or none"),
+        new("speech_model_dir", "/usr/share/pocketsphinx/model/en-us", "folder of the US English speech model"),
+        new("ads_debug_text", "false", "development: full-screen house ads show their unit id and placement"),
+        new("home_frame", "new", "development: the home scene's first frame: new (the card list) or old (the thumbnail frame with the paged level menu)"),
+        new("dev_screen", "", "development: in the game scene, open a screen at once: win, lose, pause, camera, save (win, then save the picture), winpause (win, then its settings), banner (the banner over the level) or ad (an interstitial over the level)"),
     };
 
     readonly Dictionary<string, string> values = new(StringComparer.Ordinal);

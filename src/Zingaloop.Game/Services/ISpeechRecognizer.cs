@@ -17,9 +17,28 @@ public interface ISpeechListener
     void OnResultReceived(string spokenText, int? errorCode);
 }
 
+/// <summary>Error codes a speech run can end with (the numbers phone recognizers use).</summary>
+public static class SpeechError
+{
+    public const int Audio = 3;
+    public const int Client = 5;
+    public const int NoMatch = 7;
+    public const int Busy = 8;
+    public const int Permission = 9;
+}
+
 /// <summary>Speech to text for short commands (colour words). One run at a time.</summary>
 public interface ISpeechRecognizer
 {
+    /// <summary>
+    /// The only words a run may hear (lower case). A recognizer that works from a grammar builds it from
+    /// these at the next <see cref="Initialize"/>; free-form recognizers may ignore them.
+    /// </summary>
+    IReadOnlyList<string> Words { get; set; }
+
+    /// <summary>Why recognition is unavailable (missing library, model or microphone), or null.</summary>
+    string Unavailable { get; }
+
     /// <summary>False when this platform has no recognizer at all.</summary>
     bool IsSupported { get; }
 
@@ -48,6 +67,8 @@ public sealed class UnsupportedSpeechRecognizer : ISpeechRecognizer
 {
     bool warned;
 
+    public IReadOnlyList<string> Words { get; set; } = Array.Empty<string>();
+    public string Unavailable => "no speech recognizer on this platform";
     public bool IsSupported => false;
     public bool IsBusy => false;
 
@@ -93,6 +114,8 @@ public sealed class ScriptedSpeechRecognizer : ISpeechRecognizer
     public string Language { get; private set; }
     public int Starts { get; private set; }
 
+    public IReadOnlyList<string> Words { get; set; } = Array.Empty<string>();
+    public string Unavailable => null;
     public bool IsSupported => true;
     public bool IsBusy => listener != null;
 

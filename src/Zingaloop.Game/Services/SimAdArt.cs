@@ -48,13 +48,43 @@ internal static class SimAdArt
         var src = ArtKit.Background(c.Picture).texture;
         int w = src.width / 2, h = w / 2;
         var dst = new Texture(w, h, "simads-wide-" + c.Title);
-        int y0 = Math.Max(0, src.height / 2 - h);
+        int y0 = QuietBand(src, h * 2, Math.Max(0, src.height / 2 - h));
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
                 dst.Pixels[y * w + x] = src.Pixels[Math.Min(src.height - 1, y0 + y * 2) * src.width + Math.Min(src.width - 1, x * 2)];
         dst.Apply();
         return dst;
     });
+
+    /// <summary>
+    /// The first row of a band <paramref name="rows"/> tall, near <paramref name="preferred"/>, whose two
+    /// edges cross the fewest white pixels: a cloud cut by the picture's edge reads as a broken shape.
+    /// </summary>
+    public static int QuietBand(Texture src, int rows, int preferred)
+    {
+        int h = src.height;
+        if (rows >= h) return 0;
+        int lo = Math.Max(0, preferred - h / 5), hi = Math.Min(h - rows, preferred + h / 5);
+        int best = Math.Clamp(preferred, 0, h - rows);
+        long bestScore = long.MaxValue;
+        for (int y0 = lo; y0 <= hi; y0 += 4)
+        {
+            long score = WhiteIn(src, y0) + WhiteIn(src, y0 + rows - 1) + Math.Abs(y0 - preferred) / 16;
+            if (score < bestScore) { bestScore = score; best = y0; }
+        }
+        return best;
+    }
+
+    static int WhiteIn(Texture t, int row)
+    {
+        int n = 0, w = t.width, off = row * w;
+        for (int x = 0; x < w; x += 2)
+        {
+            uint p = t.Pixels[off + x];
+            if ((p & 0xFF) > 225 && ((p >> 8) & 0xFF) > 225 && ((p >> 16) & 0xFF) > 225 && (p >> 24) > 225) n++;
+        }
+        return n;
+    }
 
     static void Blend(Texture dst, Texture src, int ox, int oy)
     {

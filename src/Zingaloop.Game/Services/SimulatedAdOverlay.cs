@@ -195,6 +195,10 @@ public sealed class SimulatedAdOverlay : Behaviour
         return new Vector2(mid.X, mid.Y);
     }
 
+    /// <summary>The player has launched the game before this launch (the app-open ad's greeting).</summary>
+    static bool ReturningPlayer =>
+        (DataManager.HasInstance || EngineObject.FindObjectOfType<DataManager>() != null) && DataManager.Instance.PlayerData.TimeOpenApp >= 2;
+
     void RefreshCountdown()
     {
         if (countdownText == null) return;
@@ -206,7 +210,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         else if (ad.Format == AdFormat.Interstitial)
             countdownText.text = unlocked ? "Tap \u00d7 to close" : $"Close in {MathF.Ceiling(left):0} s";
         else
-            countdownText.text = "Welcome back!";
+            countdownText.text = ReturningPlayer ? "Welcome back!" : "Tap \u00d7 to play";
         countdownPill.color = unlocked && ad.Format == AdFormat.Rewarded ? Palette.Green.ToColor() : new Color(0.12f, 0.09f, 0.16f, 0.85f);
     }
 
@@ -232,10 +236,12 @@ public sealed class SimulatedAdOverlay : Behaviour
         var picture = Child(cardRt, "Picture", new Vector2(0, 150), new Vector2(820, 640));
         var raw = picture.AddComponent<RawImage>();
         var bg = ArtKit.Background(c.Picture).texture;
-        // The middle of the scene, cut to the frame's shape.
         float vh = (bg.width * 640f / 820f) / bg.height;
         raw.texture = bg;
-        raw.uvRect = new Rect(0, 0.5f - vh / 2f, 1, vh);
+        // The middle of the scene, moved a little where no cloud is cut by the frame's edges.
+        int rows = (int)(vh * bg.height);
+        float v0 = SimAdArt.QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+        raw.uvRect = new Rect(0, v0, 1, vh);
         raw.raycastTarget = false;
         var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, new Vector2(820, 640)).AddComponent<Image>();
         frame.sprite = SimAdArt.PictureFrame();
@@ -255,9 +261,11 @@ public sealed class SimulatedAdOverlay : Behaviour
         Label(cta.rectTransform, "Label", new Vector2(0, 6), new Vector2(580, 120), string.IsNullOrEmpty(c.CallToAction) ? "Learn more" : c.CallToAction, 60, Color.white, Font.Bold).raycastTarget = false;
 
         string format = ad.Format switch { AdFormat.AppOpen => "app-open", AdFormat.Rewarded => "rewarded", _ => "interstitial" };
-        Label(cardRt, "SmallPrint", new Vector2(0, -585), new Vector2(800, 70),
-            $"house ad - {format} - unit {ad.UnitId} - placement {(placement.Length > 0 ? placement : "none")}",
-            24, Palette.Grey.ToColor()).raycastTarget = false;
+        // Which unit and placement this is helps while building the ad flow, never a player.
+        if (GameSettings.Current.GetBool("ads_debug_text"))
+            Label(cardRt, "SmallPrint", new Vector2(0, -585), new Vector2(800, 70),
+                $"house ad - {format} - unit {ad.UnitId} - placement {(placement.Length > 0 ? placement : "none")}",
+                24, Palette.Grey.ToColor()).raycastTarget = false;
 
         // Top bar: the "Ad" tag and countdown on the left, the close button on the right.
         var bar = new GameObject("TopBar", true, rootRt).rectTransform;

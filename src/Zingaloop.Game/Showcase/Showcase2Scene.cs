@@ -103,32 +103,10 @@ public static class Showcase2Scene
         WorldPanel("3D corner", c, new Vector2(PanelW, PanelH), Palette.Purple);
         var o = CornerOrigin;
 
-        var rt = new RenderTexture(576, 384, "corner");
-        var camGo = new GameObject("Corner Camera");
-        camGo.layer = CornerLayer;
-        camGo.transform.position = o + new Vector3(0, 3.1f, -6.2f);
-        camGo.transform.rotation = QuaternionExt.Euler(24, 0, 0);
-        var cam = camGo.AddComponent<Camera>();
-        cam.orthographic = false;
-        cam.fieldOfView = 45f;
-        cam.depth = -1;
-        cam.targetTexture = rt;
-        cam.cullingMask = 1 << CornerLayer;
-        cam.backgroundColor = C(Palette.Sky);
-
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = QuaternionExt.Euler(50, -35, 0);
-        sun.AddComponent<Light>().intensity = 1.05f;
+        var rt = LayerCamera("corner", CornerLayer, o + new Vector3(0, 3.1f, -6.2f), new Vector3(24, 0, 0), 45f, 576, 384, C(Palette.Sky), new Vector3(50, -35, 0));
         RenderSettings.ambientLight = new Color(0.42f, 0.42f, 0.5f, 1f);
 
-        GameObject Prim(PrimitiveType type, string name, Vector3 pos, Vector3 scale, Color color)
-        {
-            var go = Primitives.Create(type, name, null, new Material(color, name));
-            go.layer = CornerLayer;
-            go.transform.position = o + pos;
-            go.transform.localScale = scale;
-            return go;
-        }
+        GameObject Prim(PrimitiveType type, string name, Vector3 pos, Vector3 scale, Color color) => ShowcaseKit.Prim(type, name, CornerLayer, o + pos, scale, color);
 
         Prim(PrimitiveType.Cube, "Floor", new Vector3(0, -0.15f, 0.5f), new Vector3(9, 0.3f, 9), C(Palette.Lime));
         var crate = Prim(PrimitiveType.Cube, "Box", new Vector3(-0.3f, 0.5f, 0.3f), Vector3.One, C(Palette.Orange));

@@ -123,6 +123,36 @@ public static class ShowcaseKit
         return tm;
     }
 
+    /// <summary>A perspective camera on one object layer drawing into a new render texture, with a sun and an ambient light.</summary>
+    public static RenderTexture LayerCamera(string name, int layer, Vector3 position, Vector3 euler, float fieldOfView, int width, int height, Color background, Vector3 sunEuler)
+    {
+        var rt = new RenderTexture(width, height, name);
+        var camGo = new GameObject(name + " Camera") { layer = layer };
+        camGo.transform.position = position;
+        camGo.transform.rotation = QuaternionExt.Euler(euler);
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographic = false;
+        cam.fieldOfView = fieldOfView;
+        cam.depth = -1;
+        cam.targetTexture = rt;
+        cam.cullingMask = 1 << layer;
+        cam.backgroundColor = background;
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = QuaternionExt.Euler(sunEuler);
+        sun.AddComponent<Light>().intensity = 1.05f;
+        return rt;
+    }
+
+    /// <summary>A lit primitive with its collider on an object layer.</summary>
+    public static GameObject Prim(PrimitiveType type, string name, int layer, Vector3 position, Vector3 scale, Color color)
+    {
+        var go = Primitives.Create(type, name, null, new Material(color, name));
+        go.layer = layer;
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        return go;
+    }
+
     /// <summary>Plays a clip on the main camera's audio source.</summary>
     public static void Play(AudioClip clip, float volume = 1f)
     {

@@ -15,11 +15,12 @@ public static class ShowcaseScene
 {
     public const string Name = "Showcase";
 
-    /// <summary>Registers both showcase pages.</summary>
+    /// <summary>Registers the showcase pages.</summary>
     public static void Register()
     {
         SceneManager.Register(Name, Build);
         Showcase2Scene.Register();
+        Showcase3Scene.Register();
         Content.Characters.CharacterSheet.Register();
     }
 

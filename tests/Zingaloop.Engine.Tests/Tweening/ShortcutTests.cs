@@ -94,6 +94,35 @@ public class ShortcutTests
         }
     }
 
+    [Theory]
+    [InlineData(PathType.Linear, false)]
+    [InlineData(PathType.Linear, true)]
+    [InlineData(PathType.CatmullRom, false)]
+    [InlineData(PathType.CatmullRom, true)]
+    public void A_closed_path_comes_back_to_its_start_and_joins_without_a_kink(PathType type, bool lastIsStart)
+    {
+        using var t = new TestHost { Dt = 0.002f };
+        var tr = new GameObject("loop").transform;
+        // A 2 x 2 square from the origin; the loop's last leg comes home whether or not the start is listed.
+        var square = new List<Vector3> { new(2, 0, 0), new(2, 2, 0), new(0, 2, 0) };
+        if (lastIsStart) square.Add(Vector3.Zero);
+        var seen = new List<Vector3>();
+        tr.TweenPath(square.ToArray(), 1f, type, closed: true).SetEase(Ease.Linear).OnUpdate(() => seen.Add(tr.position));
+        t.Step(250);
+        Assert.True(Vector3.Distance(tr.position, new Vector3(2, 2, 0)) < 0.05f, $"half way round is the far corner: {tr.position}");
+        t.Step(260);
+        Assert.Equal(Vector3.Zero, tr.position);
+        if (type == PathType.CatmullRom)
+        {
+            // Heading out of the start and heading into it on the way home are the same direction.
+            var outgoing = Vector3.Normalize(seen[2] - seen[0]);
+            int end = seen.FindIndex(p => p == Vector3.Zero);
+            var incoming = Vector3.Normalize(seen[end] - seen[end - 2]);
+            Assert.True(Vector3.Dot(outgoing, incoming) > 0.98f, $"kink at the join: {outgoing} vs {incoming}");
+        }
+        else Assert.Contains(seen, p => Vector3.Distance(p, new Vector3(0, 1, 0)) < 0.05f); // the straight leg home
+    }
+
     [Fact]
     public void Rect_and_sprite_shortcuts_target_their_component()
     {

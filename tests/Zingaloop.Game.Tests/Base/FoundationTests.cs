@@ -247,6 +247,14 @@ public class ExtentionsTests
     public void Hours_by_seconds(int secs, string expected) => Assert.Equal(expected, Extentions.GetHoursBySeconds(secs));
 
     [Fact]
+    public void Shuffle_draws_from_the_seeded_random_source_so_one_seed_gives_one_order()
+    {
+        List<int> Deal(int seed) { Rand.InitState(seed); var l = Enumerable.Range(0, 20).ToList(); l.Shuffle(); return l; }
+        Assert.Equal(Deal(42), Deal(42));
+        Assert.NotEqual(Deal(42), Deal(43));
+    }
+
+    [Fact]
     public void Shuffle_keeps_the_elements_and_leaves_tiny_lists_alone()
     {
         var empty = new List<int>();

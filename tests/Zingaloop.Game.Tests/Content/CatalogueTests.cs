@@ -33,7 +33,7 @@ public class CatalogueTests
     [InlineData(" 2 ", "LevelGame2")]
     [InlineData("levelgame24", "LevelGame24")]
     [InlineData("LevelGame48", "LevelGame48")]
-    [InlineData("3", null)]          // a number with no level
+    [InlineData("26", null)]         // a number with no level (there never is a 26)
     [InlineData("LevelGameTest", null)] // the test level never ships
     [InlineData("", null)]
     public void A_level_is_found_by_number_or_by_name(string query, string name) =>

@@ -133,15 +133,17 @@ public class ControllerTests
     }
 
     [Fact]
-    public void A_2D_level_gets_an_orthographic_camera_fitted_to_tall_screens_and_a_marked_level_a_perspective_one()
+    public void A_2D_level_gets_an_orthographic_camera_showing_its_play_area_whole_and_a_marked_level_a_perspective_one()
     {
         using var f = new FlowFixture();
         f.T.Host.Resize(1080, 2400);
         f.OpenGame();
         var gc = GameController.Instance;
         Assert.True(gc.MainCamera.orthographic);
-        Assert.Equal(9.6f * (2400f / 1080f) / 1.7777778f, gc.MainCamera.orthographicSize, 3);
-        Assert.Equal(new System.Numerics.Vector3(0, 0, -10), gc.MainCamera.transform.position);
+        var area = Level.PlayArea;
+        Assert.Equal(new System.Numerics.Vector3(area.center.X, area.center.Y, -10), gc.MainCamera.transform.position);
+        Assert.True(gc.MainCamera.orthographicSize >= area.height / 2 - 1e-4f);
+        Assert.True(gc.MainCamera.orthographicSize * gc.MainCamera.aspect >= area.width / 2 - 1e-4f);
         // The support picture has the frame layer's size in layout units.
         Assert.Equal((GameSceneManager.ScreenWidth, GameSceneManager.ScreenHeight), (gc.CameraSupport.RenderTextTure.width, gc.CameraSupport.RenderTextTure.height));
 

@@ -66,7 +66,8 @@ public class FirstPlayerLoopTests
         // The first visit plays the start animation by itself; then challenge now opens the main series.
         Assert.True(home.animPlay.IsPlaying);
         Assert.True(f.T.StepUntil(() => !home.animPlay.IsPlaying, 600));
-        f.T.Step();
+        f.T.StepSeconds(0.4f); // the bottom bar slides back in
+        FoldBanner();
         f.TapUi("ChallengeNow");
         f.StepUntilIn(SceneLoaderManager.SCENE_GAME);
         f.T.Step();

@@ -17,10 +17,10 @@ public sealed class FlowFixture : IDisposable
     public readonly RecordingAnalytics Events = new();
     Action pendingConsent;
 
-    public FlowFixture(float timeLoading = 1f)
+    public FlowFixture(float timeLoading = 1f, int width = 1080, int height = 1920)
     {
         Catalogue.IncludeTestLevels = true;
-        T = new TestHost();
+        T = new TestHost(width, height);
         T.Runtime.Provide<IAnalyticsService>(Events);
         Logs.SetState(true);
         GameSettings.Use(null);
@@ -70,6 +70,28 @@ public sealed class FlowFixture : IDisposable
         T.Step();
     }
 
+    /// <summary>
+    /// The simulated ad network, answering at once, with the services made and the ads started; full-screen
+    /// formats stay off unless <paramref name="fullScreen"/>, collapsible banners always.
+    /// </summary>
+    public SimulatedAdNetwork StartSimulatedAds(bool fullScreen = false)
+    {
+        GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
+        var net = new SimulatedAdNetwork(T.Runtime, GameSettings.Current);
+        T.Runtime.Provide<IAdService>(net);
+        var policy = new ConfigAdsVersion();
+        foreach (var c in policy.LstConfigAds)
+        {
+            c.TurnOnInter = c.TurnOnInterAOA = c.TurnOnOpenAds = fullScreen;
+            c.ShowBannerCollap = false;
+        }
+        FirebaseManager.ConfigAdsVersion = policy;
+        Services();
+        AdmobManager.Instance.Init();
+        T.Step(3);
+        return net;
+    }
+
     /// <summary>Opens "Game" directly (services made first) and lets its first level start.</summary>
     public void OpenGame()
     {
@@ -93,8 +115,9 @@ public sealed class FlowFixture : IDisposable
         var c = go.rectTransform.GetWorldCorners();
         var mid = (c[0] + c[2]) * 0.5f;
         var canvas = go.GetComponentInParent<Canvas>()?.rootCanvas;
-        Vector2 screen = canvas != null && canvas.renderMode == RenderMode.ScreenSpaceCamera && canvas.worldCamera.IsAlive()
-            ? T.ToScreen(mid, canvas.worldCamera) : new Vector2(mid.X, mid.Y);
+        var cam = canvas == null || canvas.renderMode == RenderMode.ScreenSpaceOverlay ? null
+            : canvas.worldCamera.IsAlive() ? canvas.worldCamera : Camera.main;
+        Vector2 screen = cam != null ? T.ToScreen(mid, cam) : new Vector2(mid.X, mid.Y);
         T.Tap(screen);
     }
 

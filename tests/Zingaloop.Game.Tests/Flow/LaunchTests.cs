@@ -143,4 +143,17 @@ public class LaunchTests
         Assert.False(loader.fade.gameObject.activeSelf);
         Assert.Equal(2, f.T.Logs.Count("[LoadSceneAsyn] finish load scene"));
     }
+
+    [Theory]
+    [InlineData(SceneLoaderManager.SCENE_HOME)]
+    [InlineData(SceneLoaderManager.SCENE_GAME)]
+    public void A_scene_opened_directly_starts_the_ads_as_the_launch_would_so_a_rewarded_ad_is_there_to_show(string scene)
+    {
+        using var f = new FlowFixture();
+        GameSettings.Use(GameSettings.Defaults().With("ads_load_delay_seconds", "0"));
+        f.T.Runtime.Provide<IAdService>(new SimulatedAdNetwork(f.T.Runtime, GameSettings.Current));
+        SceneManager.LoadScene(scene);
+        // The ads wait a few seconds for the remote policy, as at launch, then load.
+        Assert.True(f.T.StepUntil(() => AdmobManager.HasInstance && AdmobManager.Instance.admobReward.IsAdAvailable, 60 * 10), "no rewarded ad loaded");
+    }
 }

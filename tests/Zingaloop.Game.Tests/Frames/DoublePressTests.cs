@@ -22,7 +22,7 @@ public class DoublePressTests
         var net = new SimulatedReachability { Reachable = frame != "connect" };
         f.T.Runtime.Provide<INetworkReachability>(net);
         var frames = FrameManager.Instance;
-        var home = HomeFrame;
+        var home = HomeNew;
         switch (frame)
         {
             case "menu": frames.Push<LevelMenuFrame>(); break;

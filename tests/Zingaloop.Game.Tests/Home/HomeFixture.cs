@@ -17,7 +17,7 @@ static class HomeWorld
         return f;
     }
 
-    public static HomeFrameNew HomeFrame => FrameManager.Instance.GetFrame<HomeFrameNew>();
+    public static HomeFrameNew HomeNew => FrameManager.Instance.GetFrame<HomeFrameNew>();
 
     /// <summary>Index of the first log line containing <paramref name="fragment"/>, -1 when none.</summary>
     public static int LineOf(this FlowFixture f, string fragment)

@@ -8,7 +8,7 @@ public class HomeScreenTests
 {
     static LevelMenuView HomeCard(int entry)
     {
-        var list = HomeFrame.listView;
+        var list = HomeNew.listView;
         for (int i = 0; i < list.itemCount; i++)
         {
             var card = list.GetCell(i)?.GetComponent<LevelMenuView>();
@@ -29,7 +29,7 @@ public class HomeScreenTests
         Assert.NotNull(locked.thumbnailImg.sprite); // the painted fallback: the test levels ship none
 
         DataManager.Instance.PlayerData.SetLevelRewarded(903);
-        locked.Show(2, HomeFrame);
+        locked.Show(2, HomeNew);
         Assert.False(locked.btn_Lock.gameObject.activeSelf);
     }
 
@@ -37,7 +37,7 @@ public class HomeScreenTests
     public void Challenge_now_plays_the_start_animation_then_requests_the_interstitial_and_opens_the_main_series()
     {
         using var f = OpenHome();
-        var home = HomeFrame;
+        var home = HomeNew;
         GameSceneManager.TYPE_GAMESCENE = TypeGameScene.SELECT;
         home.btn_ChallengeNow.Press();
         Assert.True(home.animPlay.IsPlaying);
@@ -55,14 +55,14 @@ public class HomeScreenTests
     public void The_start_animation_plays_by_itself_only_on_the_first_visit_and_the_button_plays_it_every_time()
     {
         using var f = OpenHome(firstVisit: true);
-        Assert.True(HomeFrame.animPlay.IsPlaying);
+        Assert.True(HomeNew.animPlay.IsPlaying);
         Assert.Equal(1, Prefs.GetInt(AnimPlay.FIRST_OPEN));
-        Assert.True(f.T.StepUntil(() => !HomeFrame.animPlay.IsPlaying, 600));
-        Assert.True(HomeFrame.btn_ChallengeNow.gameObject.activeInHierarchy);
+        Assert.True(f.T.StepUntil(() => !HomeNew.animPlay.IsPlaying, 600));
+        Assert.True(HomeNew.btn_ChallengeNow.gameObject.activeInHierarchy);
 
         SceneManager.LoadScene(SceneLoaderManager.SCENE_HOME);
         f.T.Step(2);
-        var play = HomeFrame.animPlay;
+        var play = HomeNew.animPlay;
         Assert.False(play.IsPlaying);
         for (int i = 0; i < 2; i++)
         {
@@ -77,7 +77,7 @@ public class HomeScreenTests
     public void Settings_requests_its_interstitial_before_the_settings_and_switches_the_native_ad_around_them()
     {
         using var f = OpenHome();
-        var home = HomeFrame;
+        var home = HomeNew;
         Assert.True(home.adView.showNative);
         home.btn_SettingsFrame.Press();
         var settings = FrameManager.Instance.GetFrame<PauseFrame>();

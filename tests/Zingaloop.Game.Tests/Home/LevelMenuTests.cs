@@ -102,7 +102,7 @@ public class LevelMenuTests
         Assert.Equal(2, lent.Count);
         Assert.All(lent, v => Assert.Equal(HomeFrameNew.INDEX_NATIVE, v.GetComponentInParent<LevelMenuView>().index));
 
-        var home = HomeFrame;
+        var home = HomeNew;
         home.OnShow(null, true);
         Assert.Equal(HomeFrameNew.INDEX_NATIVE, home.GetIndexLevelFromList(4));
         var card = LevelCards.Card();

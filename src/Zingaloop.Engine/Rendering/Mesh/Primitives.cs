@@ -56,6 +56,43 @@ public static class Primitives
         return go;
     }
 
+    /// <summary>
+    /// A hoop (torus) lying in the XZ plane round the Y axis: <paramref name="radius"/> to the middle of
+    /// the tube, <paramref name="thickness"/> the tube's radius; the same measures as a <see cref="HoopCollider"/>.
+    /// A new mesh on each call: build it once per look and share it.
+    /// </summary>
+    public static Mesh Hoop(float radius = 0.5f, float thickness = 0.05f, int segments = 32, int sides = 12)
+    {
+        segments = Math.Clamp(segments, 3, 256);
+        sides = Math.Clamp(sides, 3, 64);
+        radius = MathF.Abs(radius); thickness = MathF.Abs(thickness);
+        var b = new Builder();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i / (float)segments * MathF.PI * 2f;
+            var outward = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            for (int j = 0; j <= sides; j++)
+            {
+                float phi = j / (float)sides * MathF.PI * 2f;
+                var n = outward * MathF.Cos(phi) + Vector3.UnitY * MathF.Sin(phi);
+                b.Add(outward * radius + n * thickness, n, new Vector2(i / (float)segments, j / (float)sides));
+            }
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            float mid = (i + 0.5f) / segments * MathF.PI * 2f;
+            // The tube's centre line is inside every face of this stretch.
+            var inside = new Vector3(MathF.Cos(mid), 0f, MathF.Sin(mid)) * radius;
+            for (int j = 0; j < sides; j++)
+            {
+                int q = i * (sides + 1) + j, r = q + sides + 1;
+                b.Tri(q, r, r + 1, inside);
+                b.Tri(q, r + 1, q + 1, inside);
+            }
+        }
+        return b.Build("Hoop");
+    }
+
     // ---- builders ----------------------------------------------------------------------------
 
     sealed class Builder

@@ -16,6 +16,7 @@ public sealed class GameController : Singleton<GameController>
     public AutoFitCameraRatio autoFitCameraRatio;
     /// <summary>The device camera behind the level (found in the scene when not set).</summary>
     public CameraDeviceController camFrontController;
+    public PlayAreaFit playAreaFit;
 
     /// <summary>Catalogue index of the current level (main series or menu list, by how the scene was entered).</summary>
     public int level;
@@ -145,6 +146,7 @@ public sealed class GameController : Singleton<GameController>
             Place(mainCamera, false, new Vector3(0, 3.5f, -14.2f), new Vector3(9, 0, 0));
             Place(support, false, new Vector3(0, 3.5f, -14.2f), new Vector3(9, 0, 0));
         }
+        if (playAreaFit.IsAlive()) playAreaFit.Refit(true);
     }
 
     static void Place(Camera cam, bool orthographic, Vector3 pos, Vector3 euler)

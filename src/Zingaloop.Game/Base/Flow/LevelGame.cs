@@ -17,6 +17,15 @@ public class LevelGame : Behaviour
     public LevelGameCamera levelGameCamera;
     public bool dontShowNative;
 
+    /// <summary>
+    /// The world rectangle that holds everything the player must see and touch; the game camera fits it into
+    /// the part of the window no bar, button or ad covers. Today's levels lay out between the old bar and
+    /// ad slot of a 10.8 x 19.2 screen, which is the default.
+    /// </summary>
+    public static readonly Rect DefaultPlayArea = Rect.MinMax(-5.4f, -7.4f, 5.4f, 7.6f);
+    public Rect playArea = DefaultPlayArea;
+    public Rect PlayArea => playArea;
+
     public int Level => level;
     public Canvas BGCanvas { get => bgCanvas; set => bgCanvas = value; }
     public Sprite ThumnailSprite => thumnailSprite;

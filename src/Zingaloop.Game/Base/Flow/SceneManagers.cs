@@ -56,7 +56,11 @@ public sealed class HomeSceneManager : Singleton<HomeSceneManager>
         if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null)
             SoundManager.Instance.PlayMusic(audioHome, true, 0.5f);
         if (FrameManager.HasInstance || FindObjectOfType<FrameManager>() != null)
-            FrameManager.Instance.Push<HomeFrameNew>();
+        {
+            // A development setting can open the older home frame in its place.
+            if (HomeFrame.Chosen) FrameManager.Instance.Push<HomeFrame>();
+            else FrameManager.Instance.Push<HomeFrameNew>();
+        }
         ads?.admobBanner.ShowBannerView(true, false, true);
     }
 }

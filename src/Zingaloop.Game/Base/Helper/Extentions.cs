@@ -6,8 +6,6 @@ namespace Zingaloop.Game;
 /// <summary>Small helpers shared across the game.</summary>
 public static partial class Extentions
 {
-    static readonly System.Random rng = new();
-
     /// <summary>Whole seconds as "HH:MM:SS"; hours are not capped.</summary>
     public static string GetHoursBySeconds(int secs)
     {
@@ -15,13 +13,13 @@ public static partial class Extentions
         return string.Format("{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds);
     }
 
-    /// <summary>In-place shuffle from the end (each permutation equally likely).</summary>
+    /// <summary>In-place shuffle from the end (each permutation equally likely), on the game's one seeded random source.</summary>
     public static void Shuffle<T>(this IList<T> list)
     {
         int n = list.Count;
         while (n > 1)
         {
-            int k = rng.Next(n);
+            int k = Rand.Range(0, n);
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }

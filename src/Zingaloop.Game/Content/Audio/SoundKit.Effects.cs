@@ -179,6 +179,14 @@ public static partial class SoundKit
         return Finish(Synth.Mix(body, knock).Drive(1.2f), 0.75f);
     }
 
+    static Signal BuildClank()
+    {
+        var knock = Synth.PinkNoise(0.05f, 61).BandPass(1800f, 1.2f).Envelope(Adsr.Perc(0.0005f, 0.0495f));
+        var ring = Synth.Mix(Chime(2350f, 0.28f, 2.71f, 0.35f), Chime(3160f, 0.18f, 2.2f, 0.2f).Gain(0.5f)).Gain(0.6f);
+        var body = Synth.Osc(Wave.Sine, 220f).To(120f, Exp, 0.06f).Render(0.12f).Envelope(Adsr.Perc(0.001f, 0.119f)).Gain(0.5f);
+        return Finish(Synth.Mix(knock, ring, body), 0.7f);
+    }
+
     static Signal BuildSqueak()
     {
         var s = Synth.FromFunction(0.22f, t =>

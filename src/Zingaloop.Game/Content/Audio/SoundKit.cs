@@ -40,6 +40,14 @@ public static partial class SoundKit
         new("unlock", BuildUnlock),
         new("chomp", BuildChomp),
         new("munch", BuildMunch),
+        new("clank", BuildClank),
+        new("snap", BuildSnap),
+        new("buzz", BuildBuzz),
+        new("plug", BuildPlug),
+        new("spark", BuildSpark),
+        new("flame", BuildFlame),
+        new("bowl_fire", BuildBowlFire),
+        new("tv_on", BuildTvOn),
         new("light_switch", BuildLightSwitch),
     };
 
@@ -127,6 +135,8 @@ public static partial class SoundKit
     public static AudioClip CameraShutter => Get(23);
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
     public static AudioClip Unlock => Get(24);
+    /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
+    public static AudioClip Clank => Get(25);
 
     /// <summary>A short growl and two snapping bites (a wolf eats).</summary>
     public static AudioClip Chomp => Get(25);
@@ -135,7 +145,7 @@ public static partial class SoundKit
     public static AudioClip Munch => Get(26);
 
     /// <summary>A wall switch flicked: a plastic snap and its softer rebound.</summary>
-    public static AudioClip LightSwitch => Get(27);
+    public static AudioClip LightSwitch => Get("light_switch");
 
     // ---- lookup and warming -----------------------------------------------------------------
 

@@ -16,6 +16,8 @@ public static class CharacterCatalog
             yield return ("chicken", Chicken.Data, Chicken.Animations);
             yield return ("person", Person.Data, Person.Animations);
             yield return ("mascot", Mascot.Data, Mascot.Animations);
+            yield return ("robot", Robot.Data, Robot.Animations);
+            yield return ("television", Television.Data, Television.Animations);
             // Made with the character builder: the standard animations, the face overlays, skins per look.
             yield return ("man", Man.Data, Anim.Standard);
             yield return ("pig", Pig.Data, Anim.Standard);
@@ -30,6 +32,8 @@ public static class CharacterCatalog
             yield return ("robber", Robber.Data, Anim.Standard);
             yield return ("grandma", Grandma.Data, Anim.Standard);
             yield return ("radio", Radio.Data, Radio.Animations);
+            yield return ("champ", Champ.Data, Champ.Animations);
+            yield return ("bruiser", Bruiser.Data, Bruiser.Animations);
         }
     }
 

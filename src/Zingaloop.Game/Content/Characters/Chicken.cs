@@ -5,10 +5,10 @@ using static Zingaloop.Game.Content.Characters.CharacterKit;
 
 namespace Zingaloop.Game.Content.Characters;
 
-/// <summary>A white hen seen from the side, facing right: idle, walk, peck, flap. Feet on the origin, about 1.3 units tall.</summary>
+/// <summary>A white hen seen from the side, facing right: idle, walk, peck, flap, jump, happy, sad. Feet on the origin, about 1.3 units tall.</summary>
 public static class Chicken
 {
-    public static readonly string[] Animations = { "idle", "walk", "peck", "flap" };
+    public static readonly string[] Animations = { "idle", "walk", "peck", "flap", Anim.Jump, Anim.Happy, Anim.Sad };
     static readonly Lazy<SkeletonData> data = new(Build);
     public static SkeletonData Data => data.Value;
 
@@ -109,6 +109,31 @@ public static class Chicken
             .Rotate("head", (0, 0), (0.25f, 10), (0.6f, 0))
             .Rotate("tail", (0, 0), (0.25f, 15), (0.6f, 0))
             .Event(0.1f, "flap").Event(0.3f, "flap").Event(0.5f, "flap");
+
+        // In the air: legs tucked, wings beating, head up.
+        b.Smooth(Anim.Jump)
+            .Rotate("wing", Curve.Linear, (0, 0), (0.12f, 60), (0.24f, -5), (0.36f, 60), (0.48f, -5), (0.6f, 40))
+            .Rotate("legL", (0, 0), (0.15f, 40), (0.6f, 30)).Rotate("legR", (0, 0), (0.15f, 30), (0.6f, 20))
+            .Rotate("head", (0, 0), (0.2f, 12), (0.6f, 8))
+            .Scale("body", (0, 1.06f, 0.92f), (0.15f, 0.96f, 1.06f), (0.6f, 1, 1))
+            .Event(0.0f, Anim.JumpEvent);
+
+        // A win: hops and flaps, eyes shut with joy.
+        b.Smooth(Anim.Happy)
+            .Translate("body", (0, 0, 0), (0.25f, 0, 0.3f), (0.5f, 0, 0), (0.75f, 0, 0.3f), (1f, 0, 0))
+            .Rotate("wing", Curve.Linear, (0, 0), (0.12f, 60), (0.25f, -5), (0.37f, 60), (0.5f, -5), (0.62f, 60), (0.75f, -5), (0.87f, 60), (1f, 0))
+            .Rotate("head", (0, 0), (0.25f, 15), (0.5f, 0), (0.75f, 15), (1f, 0))
+            .Attachment("eye", (0, "eye_closed"), (0.9f, "eye"))
+            .Event(0.5f, Anim.LandEvent).Event(1f, Anim.LandEvent);
+
+        // A loss: head and tail droop, eyes closed.
+        b.Smooth(Anim.Sad)
+            .Rotate("head", (0, 0), (0.4f, -28), (2f, -24))
+            .Translate("head", (0, 0, 0), (0.4f, 0.02f, -0.1f), (2f, 0.02f, -0.1f))
+            .Rotate("tail", (0, 0), (0.4f, -25), (2f, -20))
+            .Rotate("wing", (0, 0), (0.4f, -12), (2f, -10))
+            .Scale("body", (0, 1, 1), (1f, 1.02f, 0.96f), (2f, 1, 1))
+            .Attachment("eye", (0, "eye"), (0.3f, "eye_closed"));
         return b.Build();
     }
 }

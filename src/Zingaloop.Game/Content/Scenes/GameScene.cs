@@ -11,13 +11,7 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
-        // Opened straight from the command line (no launch ran): the scene-wide services are made here.
-        if (EngineObject.FindObjectOfType<DataManager>() == null)
-        {
-            var services = new GameObject("Services");
-            EngineObject.DontDestroyOnLoad(services);
-            foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
-        }
+        GameScenes.EnsureServices();
         var main = HomeScene.Camera(Palette.Sky);
         var supportGo = new GameObject("Support Camera");
         supportGo.transform.position = new Vector3(0, 0, -10);
@@ -31,7 +25,18 @@ public static class GameScene
         var fit = main.gameObject.AddComponent<AutoFitCameraRatio>();
         fit.listCamera = new List<Camera> { main, supportCam };
 
+        // The window around the game camera's viewport (behind the bar and the ads) is this plain tray.
+        var trayGo = new GameObject("Tray Camera");
+        var tray = trayGo.AddComponent<Camera>();
+        tray.cullingMask = 0;
+        tray.depth = -2;
+        tray.backgroundColor = new SkiaSharp.SKColor(0x3A, 0x44, 0x7A).ToColor();
+        var playFit = main.gameObject.AddComponent<PlayAreaFit>();
+        playFit.mainCamera = main;
+        playFit.supportCamera = supportCam;
+
         var gc = new GameObject("GameController").AddComponent<GameController>();
+        gc.playAreaFit = playFit;
         gc.mainCamera = main;
         gc.cameraSupport = support;
         gc.autoFitCameraRatio = fit;
@@ -40,6 +45,7 @@ public static class GameScene
         var layer = SceneUi.Stretch(canvas.transform, "Frame Layer");
         var fm = layer.gameObject.AddComponent<FrameManager>();
         fm.lstFrameCollectes = new List<Prefab> { GameFrame.Template, WinFrame.Template, LoseFrame.Template, PauseFrame.Template, RateFrame.Template, LevelMenuFrame.Template, ConnectFrame.Template };
+        fm.gameObject.AddComponent<BackKey>().frames = fm;
 
         // The device camera's picture behind the level (camera mode) and the floating notice over everything.
         var cameraDevice = CameraDeviceController.Template.Instantiate().GetComponent<CameraDeviceController>();

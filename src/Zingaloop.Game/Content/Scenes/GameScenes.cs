@@ -32,6 +32,19 @@ public static class GameScenes
         AdmobManager.Template,
     };
 
+    /// <summary>
+    /// A scene opened straight from the command line (no launch ran) makes the scene-wide services here
+    /// and starts the advertising as the launch would have, so the ads it shows (Skip's reward) work.
+    /// </summary>
+    public static void EnsureServices()
+    {
+        if (EngineObject.FindObjectOfType<DataManager>() != null) return;
+        var services = new GameObject("Services");
+        EngineObject.DontDestroyOnLoad(services);
+        foreach (var p in ServiceTemplates()) p.Instantiate(services.transform);
+        services.GetComponentInChildren<AdmobManager>()?.Init();
+    }
+
     static Task soundWarm, jsonWarm;
 
     /// <summary>

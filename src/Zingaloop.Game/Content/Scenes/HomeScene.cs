@@ -16,20 +16,16 @@ public static class HomeScene
 
     public static void Build(Scene scene)
     {
-        // Opened straight from the command line (no launch ran): the scene-wide services are made here.
-        if (EngineObject.FindObjectOfType<DataManager>() == null)
-        {
-            var services = new GameObject("Services");
-            EngineObject.DontDestroyOnLoad(services);
-            foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
-        }
+        GameScenes.EnsureServices();
         Camera(Palette.Sky);
         var mgr = new GameObject("HomeSceneManager").AddComponent<HomeSceneManager>();
         mgr.audioHome = new AudioClipPlus(SoundKit.HomeTrack, 0.5f);
 
         var frameCanvas = SceneUi.OverlayCanvas("Frame Canvas", 10);
         var frames = SceneUi.Stretch(frameCanvas.transform, "Frame Layer").gameObject.AddComponent<FrameManager>();
-        frames.lstFrameCollectes = new List<Prefab> { HomeFrameNew.Template, LevelMenuFrame.Template, PauseFrame.Template, SettingFrame.Template, RateFrame.Template, ConnectFrame.Template };
+        frames.lstFrameCollectes = new List<Prefab> { HomeFrameNew.Template, HomeFrame.Template, LevelFrame.Template, LevelMenuFrame.Template, PauseFrame.Template, SettingFrame.Template, RateFrame.Template, ConnectFrame.Template };
+        frames.gameObject.AddComponent<BackKey>().frames = frames;
+        TextNotify.CreateTemplate().Instantiate();
     }
 
     internal static Camera Camera(SkiaSharp.SKColor colour)

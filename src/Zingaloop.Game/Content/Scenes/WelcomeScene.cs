@@ -8,12 +8,7 @@ public static class WelcomeScene
 {
     public static void Build(Scene scene)
     {
-        if (EngineObject.FindObjectOfType<DataManager>() == null)
-        {
-            var services = new GameObject("Services");
-            EngineObject.DontDestroyOnLoad(services);
-            foreach (var p in GameScenes.ServiceTemplates()) p.Instantiate(services.transform);
-        }
+        GameScenes.EnsureServices();
         HomeScene.Camera(Palette.Pink);
         var mgr = new GameObject("WelcomeSceneManager").AddComponent<WelcomeSceneManager>();
         mgr.audioHome = new AudioClipPlus(SoundKit.HomeTrack, 0.5f);

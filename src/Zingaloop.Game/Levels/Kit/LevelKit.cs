@@ -115,7 +115,8 @@ public static class LevelKit
         bar.sprite = null;
         bar.type = Image.Type.Filled;
         bar.fillMethod = Image.FillMethod.Horizontal;
-        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 70), top);
+        // Tall enough for a whole line at this size: a shorter box truncates the text to nothing.
+        var clock = SceneUi.Label(canvas, "Clock", Countdown.ClockText(0), 54, SceneUi.C(Palette.White), new Vector2(400, yFromTop), new Vector2(200, 84), top);
         clock.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
         var cd = back.gameObject.AddComponent<Countdown>();
         cd.bar = bar;
@@ -161,13 +162,51 @@ public static class LevelKit
         return zone;
     }
 
-    /// <summary>A level's painted picture as a smooth sprite over the whole texture, at the art kit's pixels per unit.</summary>
-    public static Sprite Picture(Texture tex, float pivotX = 0.5f, float pivotY = 0.5f)
+    /// <summary>
+    /// A level's own picture, <paramref name="width"/> x <paramref name="height"/> pixels at the kit's
+    /// density, with its pivot (0..1, y up) and, for stretchable boards, nine-slice borders in pixels.
+    /// Call it inside a <see cref="Lazy{T}"/> so it is painted once.
+    /// </summary>
+    public static Sprite Picture(string name, int width, int height, Vector2 pivot, Action<SKCanvas> paint, Vector4 border = default)
     {
+        var tex = Painter.Paint(width, height, paint, name);
         tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(pivotX, pivotY), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
+        return new Sprite(tex, new Rect(0, 0, width, height), pivot, ArtKit.PixelsPerUnit, border) { name = name };
+    }
+
+    /// <summary>
+    /// A one-shot burst of <paramref name="count"/> particles (sparks, stars, sparkles) under
+    /// <paramref name="parent"/>, hidden until played: activate it, then <c>Play()</c>.
+    /// </summary>
+    public static ParticleSystem Burst(Transform parent, string name, Sprite sprite, Vector3 localPos, int count,
+        float speedMin = 2f, float speedMax = 5f, float sizeMin = 0.3f, float sizeMax = 0.7f, float gravity = 0f,
+        bool additive = false, int order = 12)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPos;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.sprite = sprite;
+        ps.sortingOrder = order;
+        if (additive) ps.blend = BlendMode.Additive;
+        var m = ps.main;
+        m.loop = false;
+        m.playOnAwake = false;
+        m.duration = 0.4f;
+        m.startLifetime = new MinMaxCurve(0.3f, 0.7f);
+        m.startSpeed = new MinMaxCurve(speedMin, speedMax);
+        m.startSize = new MinMaxCurve(sizeMin, sizeMax);
+        m.startColor = Color.white;
+        m.gravityModifier = gravity;
+        m.simulationSpace = ParticleSystemSimulationSpace.World;
+        ps.emission.rateOverTime = 0f;
+        ps.emission.SetBursts(new ParticleSystem.Burst(0f, count));
+        ps.shape.shapeType = ParticleSystemShapeType.Circle;
+        ps.shape.radius = 0.25f;
+        ps.sizeOverLifetime.enabled = true;
+        ps.rotationOverLifetime.enabled = true;
+        go.SetActive(false);
+        return ps;
     }
 
     /// <summary>A square catalogue picture (320 px) painted once per process.</summary>
@@ -191,4 +230,19 @@ public static class LevelKit
         if (clip?.audioClip == null) return;
         if (SoundManager.HasInstance || EngineObject.FindObjectOfType<SoundManager>() != null) SoundManager.Instance.PlaySound(clip);
     }
+
+    /// <summary>Seconds a level's characters react before the result screen covers them.</summary>
+    public const float ReactTime = 1f;
+
+    /// <summary>
+    /// Reports the win or the loss after <paramref name="delay"/> seconds, so the reaction the level has
+    /// just started (a cheer, a sulk, sparks) is seen before the result screen. The level still reports
+    /// once; the returned call dies with the level.
+    /// </summary>
+    public static Tween ReportAfter(LevelGame lg, bool won, float delay = ReactTime) =>
+        Tweens.DelayedCall(delay, () =>
+        {
+            if (!lg.IsAlive()) return;
+            if (won) lg.OnWinLevel(); else lg.OnLoseLevel();
+        }).SetTarget(lg);
 }

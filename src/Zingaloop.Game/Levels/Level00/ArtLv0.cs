@@ -18,14 +18,14 @@ public static class ArtLv0
     // Pixels of the room picture per world unit (at RoomScale).
     const float U = 100f / RoomScale;
 
-    static readonly Lazy<Sprite> roomDark = new(() => Make(Painter.Paint(RoomW, RoomH, c => PaintRoom(c, false), "lv0-room-dark"), 0.5f, 0.5f));
-    static readonly Lazy<Sprite> roomLit = new(() => Make(Painter.Paint(RoomW, RoomH, c => PaintRoom(c, true), "lv0-room-lit"), 0.5f, 0.5f));
-    static readonly Lazy<Sprite> lampOff = new(() => Make(Painter.Paint(300, 560, c => PaintLamp(c, false), "lv0-lamp-off"), 0.5f, 1f));
-    static readonly Lazy<Sprite> lampOn = new(() => Make(Painter.Paint(300, 560, c => PaintLamp(c, true), "lv0-lamp-on"), 0.5f, 1f));
-    static readonly Lazy<Sprite> glow = new(() => Make(Painter.Paint(900, 900, PaintGlow, "lv0-glow"), 0.5f, 1f));
-    static readonly Lazy<Sprite> switchOff = new(() => Make(Painter.Paint(190, 270, c => PaintSwitch(c, false), "lv0-switch-off"), 0.5f, 0.5f));
-    static readonly Lazy<Sprite> switchOn = new(() => Make(Painter.Paint(190, 270, c => PaintSwitch(c, true), "lv0-switch-on"), 0.5f, 0.5f));
-    static readonly Lazy<Sprite> switchHalo = new(() => Make(Painter.Paint(320, 400, PaintHalo, "lv0-switch-halo"), 0.5f, 0.5f));
+    static readonly Lazy<Sprite> roomDark = new(() => LevelKit.Picture("lv0-room-dark", RoomW, RoomH, new Vector2(0.5f, 0.5f), c => PaintRoom(c, false)));
+    static readonly Lazy<Sprite> roomLit = new(() => LevelKit.Picture("lv0-room-lit", RoomW, RoomH, new Vector2(0.5f, 0.5f), c => PaintRoom(c, true)));
+    static readonly Lazy<Sprite> lampOff = new(() => LevelKit.Picture("lv0-lamp-off", 300, 560, new Vector2(0.5f, 1f), c => PaintLamp(c, false)));
+    static readonly Lazy<Sprite> lampOn = new(() => LevelKit.Picture("lv0-lamp-on", 300, 560, new Vector2(0.5f, 1f), c => PaintLamp(c, true)));
+    static readonly Lazy<Sprite> glow = new(() => LevelKit.Picture("lv0-glow", 900, 900, new Vector2(0.5f, 1f), PaintGlow));
+    static readonly Lazy<Sprite> switchOff = new(() => LevelKit.Picture("lv0-switch-off", 190, 270, new Vector2(0.5f, 0.5f), c => PaintSwitch(c, false)));
+    static readonly Lazy<Sprite> switchOn = new(() => LevelKit.Picture("lv0-switch-on", 190, 270, new Vector2(0.5f, 0.5f), c => PaintSwitch(c, true)));
+    static readonly Lazy<Sprite> switchHalo = new(() => LevelKit.Picture("lv0-switch-halo", 320, 400, new Vector2(0.5f, 0.5f), PaintHalo));
 
     public static Sprite RoomDark => roomDark.Value;
     public static Sprite RoomLit => roomLit.Value;
@@ -38,8 +38,6 @@ public static class ArtLv0
     public static Sprite SwitchOn => switchOn.Value;
     /// <summary>A faint glow round the switch in the dark, so a stranger sees where to tap.</summary>
     public static Sprite SwitchHalo => switchHalo.Value;
-
-    static Sprite Make(Texture tex, float px, float py) => LevelKit.Picture(tex, px, py);
 
     // World units to room pixels (the picture's centre is the level's origin).
     static float X(float x) => RoomW / 2f + x * U;

@@ -20,18 +20,16 @@ public static class ArtLv1
     static readonly SKColor InkColour = new(0x6A, 0x3D, 0xC8);
 
     static readonly Lazy<Sprite>[] stamps = Enumerable.Range(0, ShapeCount)
-        .Select(i => new Lazy<Sprite>(() => Make(Painter.Paint(250, 290, c => PaintStamp(c, (Shape)i), "lv1-stamp-" + (Shape)i)))).ToArray();
+        .Select(i => new Lazy<Sprite>(() => LevelKit.Picture("lv1-stamp-" + (Shape)i, 250, 290, new Vector2(0.5f, 0.5f), c => PaintStamp(c, (Shape)i)))).ToArray();
     static readonly Lazy<Sprite>[] marks = Enumerable.Range(0, ShapeCount)
-        .Select(i => new Lazy<Sprite>(() => Make(Painter.Paint(230, 230, c => PaintMark(c, (Shape)i), "lv1-mark-" + (Shape)i)))).ToArray();
+        .Select(i => new Lazy<Sprite>(() => LevelKit.Picture("lv1-mark-" + (Shape)i, 230, 230, new Vector2(0.5f, 0.5f), c => PaintMark(c, (Shape)i)))).ToArray();
     static readonly Lazy<Sprite>[] pads = Enumerable.Range(0, ShapeCount)
-        .Select(i => new Lazy<Sprite>(() => Make(Painter.Paint(270, 270, c => PaintPad(c, (Shape)i), "lv1-pad-" + (Shape)i)))).ToArray();
+        .Select(i => new Lazy<Sprite>(() => LevelKit.Picture("lv1-pad-" + (Shape)i, 270, 270, new Vector2(0.5f, 0.5f), c => PaintPad(c, (Shape)i)))).ToArray();
 
     public static Sprite Stamp(Shape s) => stamps[(int)s].Value;
     public static Sprite Mark(Shape s) => marks[(int)s].Value;
     public static Sprite Pad(Shape s) => pads[(int)s].Value;
     public static SKColor Colour(Shape s) => Colours[(int)s];
-
-    static Sprite Make(Texture tex) => LevelKit.Picture(tex);
 
     /// <summary>The shape as a path centred on (cx, cy), <paramref name="size"/> across.</summary>
     static SKPath ShapePath(Shape s, float cx, float cy, float size)

@@ -35,14 +35,12 @@ public static class ArtLv7
         return s;
     });
 
-    static readonly Lazy<Sprite> rim = new(() => Make(Painter.Paint(TilePixels, TilePixels, PaintRim, "lv7-rim")));
+    static readonly Lazy<Sprite> rim = new(() => LevelKit.Picture("lv7-rim", TilePixels, TilePixels, new Vector2(0.5f, 0.5f), PaintRim));
 
     /// <summary>Tile <paramref name="index"/> of the picture, counted row by row from the top left.</summary>
     public static Sprite Tile(int index) => tiles.Value[index];
     /// <summary>A light rim inside a tile's edge, so the tiles read as separate pieces until solved.</summary>
     public static Sprite Rim => rim.Value;
-
-    static Sprite Make(Texture tex) => LevelKit.Picture(tex);
 
     static void PaintRim(SKCanvas c)
     {

@@ -15,17 +15,15 @@ public static class ArtLv25
     /// <summary>The pizza picture's width and height in pixels; even, as the cutting rule expects.</summary>
     public const int PizzaPixels = 600;
 
-    static readonly Lazy<Sprite> pizza = new(() => Make(Painter.Paint(PizzaPixels, PizzaPixels, c => PaintPizza(c, PizzaPixels), "lv25-pizza"), 0.5f, 0.5f));
-    static readonly Lazy<Sprite> cutter = new(() => Make(Painter.Paint(180, 300, PaintCutter, "lv25-cutter"), 0.5f, 60f / 300f));
-    static readonly Lazy<Sprite> board = new(() => Make(Painter.Paint(760, 900, PaintBoard, "lv25-board"), 0.5f, 0.58f));
+    static readonly Lazy<Sprite> pizza = new(() => LevelKit.Picture("lv25-pizza", PizzaPixels, PizzaPixels, new Vector2(0.5f, 0.5f), c => PaintPizza(c, PizzaPixels)));
+    static readonly Lazy<Sprite> cutter = new(() => LevelKit.Picture("lv25-cutter", 180, 300, new Vector2(0.5f, 60f / 300f), PaintCutter));
+    static readonly Lazy<Sprite> board = new(() => LevelKit.Picture("lv25-board", 760, 900, new Vector2(0.5f, 0.58f), PaintBoard));
 
     /// <summary>The whole pizza; the level reads its pixels and cuts new pictures from it.</summary>
     public static Sprite Pizza => pizza.Value;
     /// <summary>A pizza wheel; the pivot is the wheel's hub, the handle points up (away from the pizza).</summary>
     public static Sprite Cutter => cutter.Value;
     public static Sprite Board => board.Value;
-
-    static Sprite Make(Texture tex, float px, float py) => LevelKit.Picture(tex, px, py);
 
     static readonly SKColor Crust = new(0xE8, 0xA8, 0x58), Sauce = new(0xE0, 0x44, 0x32), Cheese = new(0xFF, 0xD8, 0x6A);
     static readonly SKColor Pepperoni = new(0xC4, 0x32, 0x3A), Basil = new(0x3E, 0xA8, 0x4E);

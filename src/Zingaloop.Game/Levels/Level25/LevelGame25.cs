@@ -163,7 +163,6 @@ public sealed partial class LevelGame25 : LevelGame
         if (percentTxt.IsAlive()) percentTxt.color = fair ? new Color(0.55f, 1f, 0.45f) : new Color(1f, 0.55f, 0.5f);
         LevelKit.Play(fair ? winSound : loseSound);
         if (watcher.IsAlive()) watcher.SetAnim(0, fair ? Anim.Happy : Anim.Sad, true);
-        // A moment to see the face before the result screen.
-        Invoke(() => { if (fair) OnWinLevel(); else OnLoseLevel(); }, 0.8f);
+        LevelKit.ReportAfter(this, fair);
     }
 }

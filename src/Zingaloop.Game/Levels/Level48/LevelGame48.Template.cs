@@ -290,33 +290,11 @@ public sealed partial class LevelGame48
 
     static void BuildModePanel(LevelGame48 lg, Transform root, VoiceManager vm)
     {
-        var canvas = SceneUi.OverlayCanvas("Select Mode Canvas", 2, root);
-        canvas.renderMode = RenderMode.ScreenSpaceCamera;
-        canvas.planeDistance = 1;
-        lg.selectModeCanvas = canvas;
-
-        var panel = SceneUi.Stretch(canvas.transform, "Select Mode");
-        var dim = panel.gameObject.AddComponent<Image>();
-        dim.color = new Color(0.12f, 0.08f, 0.16f, 0.55f);
-        dim.raycastTarget = true; // the course behind cannot be touched while choosing
-        vm.selectMode = panel.gameObject;
-
-        // High enough that the notice at its foot stays clear of the game bar's camera button.
-        var card = SceneUi.Panel(panel, "Card", new Vector2(0, 80), new Vector2(900, 1060), SceneUi.C(Palette.White));
-        lg.modeCard = card.rectTransform;
-        vm.titleLevel = SceneUi.Label(card.transform, "Title", "", 84, SceneUi.C(Palette.Ink), new Vector2(0, 450), new Vector2(840, 120));
-        var pic = SceneUi.Rect(card.transform, "Picture", new Vector2(0, 230), new Vector2(360, 300)).gameObject.AddComponent<RawImage>();
-        pic.raycastTarget = false;
-        vm.image = pic;
-        SceneUi.Label(card.transform, "Ask", "How do you want to play?", 50, SceneUi.C(Palette.DarkGrey), new Vector2(0, 40), new Vector2(840, 70), bold: false);
-
-        lg.btnTap = SceneUi.Button(card.transform, "Tap Mode", "Tap", SceneUi.C(Palette.Blue), new Vector2(-210, -130), new Vector2(360, 170), null, fontSize: 72);
-        SceneUi.Label(card.transform, "Tap Help", "Press to jump,\nhold to hover", 40, SceneUi.C(Palette.DarkGrey), new Vector2(-210, -290), new Vector2(380, 120), bold: false);
-        lg.btnVoice = SceneUi.Button(card.transform, "Voice Mode", "Voice", SceneUi.C(Palette.Green), new Vector2(210, -130), new Vector2(360, 170), null, fontSize: 72);
-        SceneUi.Label(card.transform, "Voice Help", "Shout into the\nmicrophone to rise", 40, SceneUi.C(Palette.DarkGrey), new Vector2(210, -290), new Vector2(380, 120), bold: false);
-
-        var notice = SceneUi.Label(card.transform, "Mode Notice", "", 42, SceneUi.C(Palette.Red), new Vector2(0, -425), new Vector2(840, 70));
-        notice.gameObject.SetActive(false);
-        lg.gameObject.AddComponent<NoticeMirrorLv48>().Set(lg.txtNotice, notice);
+        var panel = VoiceModePanel.Build(root, vm, "Press to jump,\nhold to hover", "Shout into the\nmicrophone to rise");
+        lg.selectModeCanvas = panel.canvas;
+        lg.btnTap = panel.tap;
+        lg.btnVoice = panel.voice;
+        lg.modeCard = panel.card;
+        lg.gameObject.AddComponent<NoticeMirrorLv48>().Set(lg.txtNotice, panel.notice);
     }
 }

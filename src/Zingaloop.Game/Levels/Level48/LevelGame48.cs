@@ -107,26 +107,7 @@ public sealed partial class LevelGame48 : LevelGame
         LoadCanvas();
         var cam = MainCam;
         if (cam.IsAlive()) cam.orthographic = false;
-        if (selectModeCanvas.IsAlive())
-        {
-            selectModeCanvas.worldCamera = cam;
-            selectModeCanvas.gameObject.SetActive(true);
-            selectModeCanvas.sortingOrder = 2;
-            selectModeCanvas.sortingLayerName = "UI";
-            selectModeCanvas.planeDistance = 1;
-            FitModeCard();
-        }
-    }
-
-    void FitModeCard()
-    {
-        if (!modeCard.IsAlive() || modeCard.parent is not RectTransform area) return;
-        Canvas.ForceUpdateCanvases();
-        float room = area.rect.height - 80f, need = modeCard.sizeDelta.Y + 2f * MathF.Abs(modeCard.anchoredPosition.Y);
-        if (room <= 0f || need <= room) return;
-        float scale = room / modeCard.sizeDelta.Y;
-        modeCard.localScale = new Vector3(scale, scale, 1f);
-        modeCard.anchoredPosition = Vector2.Zero;
+        VoiceModePanel.Raise(selectModeCanvas, cam, modeCard);
     }
 
     static Camera MainCam => GameController.HasInstance && GameController.Instance.MainCamera.IsAlive() ? GameController.Instance.MainCamera : Camera.main;

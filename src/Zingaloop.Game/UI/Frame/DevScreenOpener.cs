@@ -15,6 +15,15 @@ public sealed class DevScreenOpener : Behaviour
         clock += Time.unscaledDeltaTime;
         var lg = GameController.CurrentLevelGame;
         if (lg == null || !FrameManager.HasInstance) return;
+        // The banner and a full-screen ad over the level come once the ads are in, so they are asked for until they show.
+        var ads = AdmobManager.HasInstance ? AdmobManager.Instance : null;
+        if (screen == "banner" && ads.IsAlive() && !ads.admobBanner.IsShowing && clock >= after) { ads.admobBanner.ShowBannerView(true, false, true); return; }
+        if (screen == "ad" && ads.IsAlive() && clock >= after)
+        {
+            if (ads.admobInter.IsShowing) { step = 2; return; }
+            if (step < 2 && ads.admobInter.IsAdAvailable) ads.admobInter.ShowInterstitialAd("dev", true);
+            return;
+        }
         if (step == 0 && clock >= after)
         {
             step = 1;
@@ -23,6 +32,7 @@ public sealed class DevScreenOpener : Behaviour
                 case "win": case "save": case "winpause": lg.OnWinLevel(); break;
                 case "lose": lg.OnLoseLevel(); break;
                 case "pause": FrameManager.Instance.Push<PauseFrame>(); break;
+                case "banner": break;
                 case "camera": FrameManager.Instance.GetFrame<GameFrame>()?.modCamera?.HandleOnMobCamera(); break;
                 default: Log.Warning($"DevScreenOpener - no screen named '{screen}'"); break;
             }

@@ -135,6 +135,14 @@ internal static class FrameKit
 /// <summary>Places the advertising work's native card in a frame.</summary>
 internal static class NativeSlot
 {
+    /// <summary>The slot's card under the content in a tall window, at the right edge's middle in a wide one.</summary>
+    public static void BesideInWide(UINativeAdView view, float bottom)
+    {
+        var rt = view.gameObject.rectTransform;
+        WindowShapeLayout.On(rt, new Placement(new Vector2(0.5f, 0f), new Vector2(0, bottom)),
+            new Placement(new Vector2(1f, 0.5f), new Vector2(-24, 0)));
+    }
+
     /// <summary>
     /// The card anchored at the bottom centre of a full-screen panel that the bottom safe area lifts
     /// above the banner while one shows (and lets down again when it hides), scaled down so it keeps

@@ -118,8 +118,20 @@ public sealed class GameFrame : FrameBase, ICameraModeHost
         badge.raycastTarget = false;
         UiBuild.Label(badge.rectTransform, "Label", "AD", 30, Color.white, new Vector2(0, 2), new Vector2(96, 56), bold: true);
 
-        f.modCamera = GameFrameModCamera.Build(rt, f);
+        // The native card under the play area in a tall window, beside it in a wide one; the camera
+        // button shares its band above the banner, and camera mode's swap and close sit mid-bar.
         f.adView = NativeSlot.Build(rt, 24f, 0.5f);
+        NativeSlot.BesideInWide(f.adView, 24f);
+        var card = f.adView.gameObject.rectTransform;
+        var band = (RectTransform)card.parent;
+        f.modCamera = GameFrameModCamera.Build(band, f);
+        var m = f.modCamera;
+        var corner = new Vector2(0.5f, 0.5f);
+        foreach (var b in new[] { m.Btn_MobCamera, m.Btn_EyeHide, m.Btn_EyeShow })
+            WindowShapeLayout.On(b.gameObject.rectTransform, new Placement(new Vector2(1, 0), new Vector2(-110, 144), corner),
+                new Placement(new Vector2(1, 0), new Vector2(-110, 110), corner));
+        new Placement(new Vector2(0.5f, 1), new Vector2(-95, -120), corner).ApplyTo(m.Btn_SwapCamera.gameObject.rectTransform);
+        new Placement(new Vector2(0.5f, 1), new Vector2(95, -120), corner).ApplyTo(m.Btn_Cancel.gameObject.rectTransform);
 
         var bars = new UIAnimation()
             .SlideFrom(f.btnPause.GetComponent<RectTransform>(), new Vector2(0, 260), 0.3f, Ease.OutBack)

@@ -101,8 +101,12 @@ public sealed class LoseFrame : FrameBase
         var bg = UiBuild.Image(rt, "Background", ArtKit.Background(BackgroundKind.GrapeGradient), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch(); // also takes the touches meant for the level below
         f.adView = NativeSlot.Build(rt, 24f, 0.55f);
+        NativeSlot.BesideInWide(f.adView, 24f);
+        // Card and "No thanks" move and shrink together into the room the ads leave.
+        var content = UiBuild.Rect(rt, "Content", Vector2.Zero, new Vector2(900, 1480));
+        FitAboveAds.On(rt, content, new Vector2(900, 1480), f.adView);
 
-        var card = UiBuild.Image(rt, "Card", ArtKit.Panel(Palette.Cream), new Vector2(0, 150), new Vector2(860, 1060));
+        var card = UiBuild.Image(content, "Card", ArtKit.Panel(Palette.Cream), new Vector2(0, 130), new Vector2(860, 1060));
         card.type = Image.Type.Sliced;
         var ribbon = UiBuild.Image(card.rectTransform, "Ribbon", ArtKit.Pill(Palette.Red, 120), new Vector2(0, 520), new Vector2(620, 160));
         ribbon.type = Image.Type.Sliced;
@@ -130,7 +134,7 @@ public sealed class LoseFrame : FrameBase
         badge.raycastTarget = false;
         UiBuild.Label(badge.rectTransform, "Label", "AD", 30, Color.white, new Vector2(0, 2), new Vector2(96, 56), bold: true);
 
-        f.btn_NoThanks = FrameKit.WideButton(rt, "btn_NoThanks", "No thanks", ButtonStyle.Neutral, new Vector2(0, -570), new Vector2(460, 130), null, 52);
+        f.btn_NoThanks = FrameKit.WideButton(content, "btn_NoThanks", "No thanks", ButtonStyle.Neutral, new Vector2(0, -650), new Vector2(460, 130), null, 52);
 
         f.showAnimation = new UIAnimation()
             .PopIn(card.transform, 0.7f, 0.35f, Ease.OutBack)

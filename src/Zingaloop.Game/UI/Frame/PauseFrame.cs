@@ -22,6 +22,7 @@ public sealed class PauseFrame : FrameBase
     public float leftEdge, rightEdge;
     /// <summary>The close button's label: "Resume" over a level, "Close" over another screen.</summary>
     public Text txtClose;
+    public Text txtTitle;
 
     protected override void Awake()
     {
@@ -35,7 +36,10 @@ public sealed class PauseFrame : FrameBase
     {
         base.OnShow(onCompleted, instant);
         // Shown before it is put on the stack, so the top is still the screen it covers.
-        if (txtClose.IsAlive()) txtClose.text = uiManager.IsAlive() && uiManager.Peek() is GameFrame ? "Resume" : "Close";
+        bool overLevel = uiManager.IsAlive() && uiManager.Peek() is GameFrame;
+        if (txtClose.IsAlive()) txtClose.text = overLevel ? "Resume" : "Close";
+        // Only a level pauses; from home or a result screen the panel is the settings.
+        if (txtTitle.IsAlive()) txtTitle.text = overLevel ? "Paused" : "Settings";
         Time.timeScale = 0f;
         EventDispatcher.Dispatch(new EventKey.ChangePhysics2DRaycast(false));
         float w = musicSliderImg.IsAlive() ? musicSliderImg.rectTransform.rect.width : 0f;
@@ -118,12 +122,15 @@ public sealed class PauseFrame : FrameBase
         f.onTrackSprite = ArtKit.ToggleTrack(true);
         f.offTrackSprite = ArtKit.ToggleTrack(false);
 
-        var panel = UiBuild.Image(rt, "Panel", ArtKit.Panel(Palette.Cream), new Vector2(0, 40), new Vector2(880, 1000));
+        // The panel (with its ribbon) shrinks to fit a short window and keeps clear of the banner.
+        var holder = UiBuild.Rect(rt, "PanelHolder", Vector2.Zero, new Vector2(920, 1240));
+        FitAboveAds.On(rt, holder, new Vector2(920, 1240), null);
+        var panel = UiBuild.Image(holder, "Panel", ArtKit.Panel(Palette.Cream), new Vector2(0, -20), new Vector2(880, 1000));
         panel.type = Image.Type.Sliced;
         var ribbon = UiBuild.Image(panel.rectTransform, "Ribbon", ArtKit.Pill(Palette.Purple, 120), new Vector2(0, 470), new Vector2(620, 150));
         ribbon.type = Image.Type.Sliced;
-        UiBuild.Label(ribbon.rectTransform, "Title", "Paused", 80, Color.white, new Vector2(0, 4), new Vector2(580, 130), bold: true)
-            .gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
+        f.txtTitle = UiBuild.Label(ribbon.rectTransform, "Title", "Paused", 80, Color.white, new Vector2(0, 4), new Vector2(580, 130), bold: true);
+        f.txtTitle.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
 
         var scale = 1.25f; // the switch pictures at a size a thumb finds
         (f.btnMusic, f.musicSliderImg, f.musicToggleImg) = Row(panel.rectTransform, "Music", IconKind.MusicOn, ButtonStyle.Primary, 230, scale);

@@ -181,7 +181,10 @@ public sealed class RateFrame : FrameBase
         dim.color = new Color(0.09f, 0.06f, 0.12f, 0.6f);
         var frame = root.AddComponent<RateFrame>();
 
-        var panel = UiBuild.Image(rt, "RatePanel", ArtKit.Panel(Palette.Cream), new Vector2(0, 40), new Vector2(940, 860));
+        // The panel (with its ribbon) shrinks to fit a short window and keeps clear of the banner.
+        var holder = UiBuild.Rect(rt, "PanelHolder", Vector2.Zero, new Vector2(980, 1100));
+        FitAboveAds.On(rt, holder, new Vector2(980, 1100), null);
+        var panel = UiBuild.Image(holder, "RatePanel", ArtKit.Panel(Palette.Cream), new Vector2(0, -20), new Vector2(940, 860));
         panel.type = Image.Type.Sliced;
         var pr = panel.rectTransform;
         var badge = UiBuild.Image(pr, "RateHeart", ArtKit.IconButton(IconKind.Heart, ButtonStyle.Accent, 220), new Vector2(0, 430), new Vector2(220, 220));

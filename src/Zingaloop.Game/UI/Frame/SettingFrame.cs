@@ -59,7 +59,10 @@ public class SettingFrame : FrameBase
         var dim = root.AddComponent<Image>();
         dim.color = new Color(0.09f, 0.06f, 0.12f, 0.6f); // blocks touches to the screen below
 
-        var panel = UiBuild.Image(rt, "Panel", ArtKit.Panel(Palette.Cream), new Vector2(0, 40), new Vector2(860, 900));
+        // The panel (with its ribbon) shrinks to fit a short window and keeps clear of the banner.
+        var holder = UiBuild.Rect(rt, "PanelHolder", Vector2.Zero, new Vector2(900, 1140));
+        FitAboveAds.On(rt, holder, new Vector2(900, 1140), null);
+        var panel = UiBuild.Image(holder, "Panel", ArtKit.Panel(Palette.Cream), new Vector2(0, -20), new Vector2(860, 900));
         panel.type = Image.Type.Sliced;
         UiBuild.Label(panel.rectTransform, "Title", "Settings", 84, Palette.Ink.ToColor(), new Vector2(0, 340), new Vector2(700, 120), bold: true);
 

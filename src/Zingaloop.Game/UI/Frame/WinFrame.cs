@@ -244,12 +244,14 @@ public sealed class WinFrame : FrameBase
         var cta = f.adView.transform.Find("Root/CallToAction");
         if (cta is RectTransform ctaRect) f.adNativeViewScale.lstCollider.Add(ctaRect);
 
-        var main = UiBuild.Rect(rt, "main_", Vector2.Zero, Vector2.Zero);
-        main.Stretch();
+        NativeSlot.BesideInWide(f.adView, 12f);
+        // Everything but the background moves and shrinks together into the room the ads leave.
+        var main = UiBuild.Rect(rt, "main_", Vector2.Zero, new Vector2(1080, 1560));
+        FitAboveAds.On(rt, main, new Vector2(1080, 1560), f.adView);
         f.main_ = main.gameObject;
 
         // The picture in a white photo frame, the ribbon across its top edge.
-        var photo = UiBuild.Rect(main, "Photo", new Vector2(0, 130), new Vector2(600, 1024));
+        var photo = UiBuild.Rect(main, "Photo", new Vector2(0, -20), new Vector2(600, 1024));
         f.rawImage = new GameObject("rawImage", true, photo).AddComponent<RawImage>();
         f.rawImage.rectTransform.sizeDelta = new Vector2(540, 960);
         f.rawImage.raycastTarget = false;
@@ -258,12 +260,12 @@ public sealed class WinFrame : FrameBase
         frame.raycastTarget = false;
         f.rawImage.gameObject.AddComponent<PictureFrameFollower>().frame = frame.rectTransform;
 
-        var ribbon = UiBuild.Image(main, "Ribbon", ArtKit.Pill(Palette.Green, 120), new Vector2(0, 690), new Vector2(700, 160));
+        var ribbon = UiBuild.Image(main, "Ribbon", ArtKit.Pill(Palette.Green, 120), new Vector2(0, 540), new Vector2(700, 160));
         ribbon.type = Image.Type.Sliced;
         ribbon.raycastTarget = false;
         UiBuild.Label(ribbon.rectTransform, "Title", "Level complete!", 76, Color.white, new Vector2(0, 4), new Vector2(660, 140), bold: true)
             .gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.3f);
-        var stars = UiBuild.Rect(main, "Stars", new Vector2(0, 820), new Vector2(460, 150));
+        var stars = UiBuild.Rect(main, "Stars", new Vector2(0, 670), new Vector2(460, 150));
         UiBuild.Image(stars, "Star L", ArtKit.Star(true, 160), new Vector2(-140, -14), new Vector2(112, 112)).rectTransform.localRotation = QuaternionExt.Euler(0, 0, 14);
         UiBuild.Image(stars, "Star M", ArtKit.Star(true, 160), new Vector2(0, 10), new Vector2(146, 146));
         UiBuild.Image(stars, "Star R", ArtKit.Star(true, 160), new Vector2(140, -14), new Vector2(112, 112)).rectTransform.localRotation = QuaternionExt.Euler(0, 0, -14);
@@ -271,9 +273,9 @@ public sealed class WinFrame : FrameBase
 
         f.btn_Home = FrameKit.IconButton(main, "btn_Home", IconKind.Home, ButtonStyle.Primary, new Vector2(110, -120), 150, new Vector2(0, 1));
         f.btn_Setting = FrameKit.IconButton(main, "btn_Setting", IconKind.Settings, ButtonStyle.Secondary, new Vector2(-110, -120), 150, new Vector2(1, 1));
-        f.btn_SavePicture = FrameKit.IconButton(main, "btn_SavePicture", IconKind.Gallery, ButtonStyle.Accent, new Vector2(300, -360), 160);
-        f.btn_Next = FrameKit.WideButton(main, "btn_Next", "Next level", ButtonStyle.Primary, new Vector2(0, -500), new Vector2(660, 180), IconKind.Next, 68);
-        f.btn_Replay = FrameKit.WideButton(main, "btn_Replay", "Play again", ButtonStyle.Primary, new Vector2(0, -500), new Vector2(660, 180), IconKind.Replay, 68);
+        f.btn_SavePicture = FrameKit.IconButton(main, "btn_SavePicture", IconKind.Gallery, ButtonStyle.Accent, new Vector2(300, -490), 160);
+        f.btn_Next = FrameKit.WideButton(main, "btn_Next", "Next level", ButtonStyle.Primary, new Vector2(0, -680), new Vector2(660, 180), IconKind.Next, 68);
+        f.btn_Replay = FrameKit.WideButton(main, "btn_Replay", "Play again", ButtonStyle.Primary, new Vector2(0, -680), new Vector2(660, 180), IconKind.Replay, 68);
 
         f.particle_Left = Confetti(rt, "particle_Left", new Vector2(-560, -200), 62f);
         f.particle_Right = Confetti(rt, "particle_Right", new Vector2(560, -200), 118f);

@@ -22,6 +22,8 @@ public sealed class HomeFrameNew : FrameBase
     public Button btn_VoiceChallenge;
     /// <summary>Opens the paged level menu.</summary>
     public Button btn_LevelMenu;
+    /// <summary>The big play emblem: the same as challenge now.</summary>
+    public Button btn_PlayEmblem;
     public Game.UINativeAdView adView;
     /// <summary>Template of the native view placed in native-slot cards.</summary>
     public Prefab uINativeAd;
@@ -36,15 +38,45 @@ public sealed class HomeFrameNew : FrameBase
 
     public Prefab UINativeAdView => uINativeAd;
 
+    // The parts that move between a tall window (one column) and a wide one (controls left, list right).
+    public RectTransform header, hero, listPanel, bottomBar;
+    public FitAboveAds fit;
+    int shape = -1;
+
+    protected override void Update() => ApplyShape();
+
+    void ApplyShape()
+    {
+        int now = WindowShapeLayout.Wide ? 1 : 0;
+        if (now == shape || !listPanel.IsAlive() || !header.IsAlive() || !hero.IsAlive() || !bottomBar.IsAlive()) return;
+        shape = now;
+        bool wide = now == 1;
+        float colMax = wide ? 0.5f : 1f;
+        header.anchorMin = new Vector2(0, 1); header.anchorMax = new Vector2(colMax, 1);
+        hero.anchorMin = new Vector2(0, 1); hero.anchorMax = new Vector2(colMax, 1);
+        bottomBar.anchorMin = bottomBar.anchorMax = new Vector2(wide ? 0.25f : 0.5f, 0);
+        // The insets hold against whatever anchor box follows them.
+        if (wide) listPanel.Stretch(20, 40, 40, 40); else listPanel.Stretch(40, 400, 40, 690);
+        listPanel.anchorMin = new Vector2(wide ? 0.5f : 0, 0);
+        listPanel.anchorMax = Vector2.One;
+        if (fit.IsAlive())
+        {
+            fit.designSize = wide ? new Vector2(1920, 1080) : new Vector2(1080, 1920);
+            fit.content.sizeDelta = fit.designSize;
+        }
+    }
+
     protected override void Awake()
     {
         btn_SettingsFrame?.onClick.AddListener(OnSettings);
         btn_ChallengeNow?.onClick.AddListener(OnChallengeNow);
         btn_LevelMenu?.onClick.AddListener(OnLevelMenu);
+        btn_PlayEmblem?.onClick.AddListener(OnChallengeNow);
     }
 
     public override void OnShow(Action onCompleted, bool instant = false)
     {
+        ApplyShape();
         base.OnShow(onCompleted, instant);
         var dm = DataManager.HasInstance || FindObjectOfType<DataManager>() != null ? DataManager.Instance : null;
         if (adView.IsAlive()) adView.Show(true);
@@ -82,8 +114,7 @@ public sealed class HomeFrameNew : FrameBase
     {
         ScreenAds.Inter("homeFrameSetting");
         if (!uiManager.IsAlive()) return;
-        uiManager.Push<PauseFrame>(f => f.onHidden = _ => { if (adView.IsAlive()) adView.Show(true); },
-            () => { if (adView.IsAlive()) adView.Show(false); });
+        PushOverAd<PauseFrame>(uiManager, adView);
     }
 
     void OnChallengeNow()
@@ -103,9 +134,12 @@ public sealed class HomeFrameNew : FrameBase
     {
         ScreenAds.Inter("homeFrameSelectLevel");
         if (!uiManager.IsAlive()) return;
-        uiManager.Push<LevelMenuFrame>(f => f.onHidden = _ => { if (adView.IsAlive()) adView.Show(true); },
-            () => { if (adView.IsAlive()) adView.Show(false); });
+        PushOverAd<LevelMenuFrame>(uiManager, adView);
     }
+
+    /// <summary>Pushes a panel over a home screen: its native ad goes off while the panel shows and back on once it hides.</summary>
+    internal static void PushOverAd<T>(FrameManager fm, Game.UINativeAdView ad) where T : FrameBase =>
+        fm.Push<T>(f => f.onHidden = _ => { if (ad.IsAlive()) ad.Show(true); }, () => { if (ad.IsAlive()) ad.Show(false); });
 
     // ---- template --------------------------------------------------------------------------
 
@@ -122,6 +156,10 @@ public sealed class HomeFrameNew : FrameBase
         var bg = UiBuild.Image(rt, "Background", ArtKit.Background(BackgroundKind.SkyGradient), Vector2.Zero, Vector2.Zero);
         bg.rectTransform.Stretch();
         bg.raycastTarget = false;
+        // Everything but the background keeps clear of the banner: moved up and shrunk together.
+        var content = UiBuild.Rect(rt, "Content", Vector2.Zero, new Vector2(1080, 1920));
+        var window = rt;
+        rt = content;
 
         // ---- header: title, level menu, settings
         var header = Top(rt, "Header", -130, 240);
@@ -132,13 +170,20 @@ public sealed class HomeFrameNew : FrameBase
         // The home screen's own native ad has no room of its own here; the list's native slots carry the ads.
         frame.adView = Game.UINativeAdView.Build(header, -1, "HomeNativeAd");
         frame.adView.gameObject.SetActive(false);
+        frame.fit = FitAboveAds.On(window, content, new Vector2(1080, 1920), frame.adView);
+        frame.header = header;
 
         // ---- hero: the emblem, its rays, and the two friends who slide in for the start
         var hero = Top(rt, "Hero", -455, 420);
+        frame.hero = hero;
         var rays = Skeleton(hero, "IntroRays", HomeArt.Rays, "spin", Vector2.Zero, 800, 72f);
         var emblem = Skeleton(hero, "StartEmblem", HomeArt.Emblem, "idle", Vector2.Zero, 420, 78f);
         var spine = emblem.gameObject.AddComponent<SpineUIBase>();
         spine.animmation = emblem;
+        // The big play emblem looks like the play button, so it is one: it starts the main series too.
+        var emblemHit = UiBuild.Image(hero, "PlayEmblem", null, Vector2.Zero, new Vector2(300, 300));
+        emblemHit.color = new Color(1, 1, 1, 0);
+        frame.btn_PlayEmblem = emblemHit.gameObject.AddComponent<Button>();
         var left = Skeleton(hero, "FriendLeft", Mascot.Data, "wave", new Vector2(-360, -170), 300, 125f).gameObject.AddComponent<ItemAnim>();
         left.hide = new Vector3(-900, -170, 0); left.show = new Vector3(-360, -170, 0);
         var right = Skeleton(hero, "FriendRight", Cat.Data, "happy", new Vector2(360, -170), 300, 110f).gameObject.AddComponent<ItemAnim>();
@@ -149,6 +194,7 @@ public sealed class HomeFrameNew : FrameBase
         panel.type = Image.Type.Sliced;
         panel.rectTransform.anchorMin = Vector2.Zero; panel.rectTransform.anchorMax = Vector2.One;
         panel.rectTransform.Stretch(40, 400, 40, 690);
+        frame.listPanel = panel.rectTransform;
         var caption = UiBuild.Label(panel.rectTransform, "Caption", "Pick any level", 52, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(0, 80), bold: true);
         LevelCards.Anchor(caption.rectTransform, 0, 1, 1, 1);
         caption.rectTransform.sizeDelta = new Vector2(0, 90);
@@ -171,6 +217,7 @@ public sealed class HomeFrameNew : FrameBase
         botRt.anchorMin = botRt.anchorMax = new Vector2(0.5f, 0);
         botRt.sizeDelta = new Vector2(1000, 330);
         botRt.anchoredPosition = new Vector2(0, 220);
+        frame.bottomBar = botRt;
         var bot = botRt.gameObject.AddComponent<ItemAnim>();
         bot.show = new Vector3(0, 220, 0); bot.hide = new Vector3(0, -260, 0);
         var buttons = UiBuild.Rect(botRt, "Buttons", Vector2.Zero, new Vector2(1000, 330));

@@ -50,7 +50,10 @@ public static class LevelCards
         display.gameObject.AddComponent<SoundButton>();
 
         // The picture sits behind its frame, inside the frame's band.
-        var pic = Part(display, "Picture", 0.09f, 0.27f, 0.91f, 0.93f);
+        // The thumbnails are square: the picture keeps that shape inside its band, whatever the card's.
+        var band = Part(display, "PictureBand", 0.06f, 0.27f, 0.94f, 0.95f);
+        var pic = new GameObject("Picture", true, band).rectTransform;
+        pic.gameObject.AddComponent<KeepAspect>().aspect = 1f;
         var thumb = Part(pic, "Thumbnail", 0, 0, 1, 1);
         thumb.Stretch(30, 30, 30, 30);
         card.thumbnailImg = thumb.gameObject.AddComponent<Image>();
@@ -74,20 +77,24 @@ public static class LevelCards
         hot.raycastTarget = false;
         card.hotImg = hot;
 
-        // The lock covers the whole card and takes its taps: they offer the rewarded unlock.
+        // The lock takes the whole card's taps (they offer the rewarded unlock) but darkens only the
+        // picture, so the level's name still reads below it.
         var lockRoot = Part(display, "Lock", 0, 0, 1, 1);
-        var dim = lockRoot.gameObject.AddComponent<Image>();
-        dim.sprite = ArtKit.Panel(Palette.Ink, 32);
-        dim.type = Image.Type.Sliced;
-        dim.color = new Color(1, 1, 1, 0.55f);
+        var hit = lockRoot.gameObject.AddComponent<Image>();
+        hit.color = new Color(1, 1, 1, 0);
         card.btn_Lock = lockRoot.gameObject.AddComponent<Button>();
         card.btn_Lock.pressedScale = 0.95f;
         lockRoot.gameObject.AddComponent<SoundButton>();
-        var padlock = Part(lockRoot, "Padlock", 0.3f, 0.45f, 0.7f, 0.85f).gameObject.AddComponent<Image>();
+        var shade = Part(lockRoot, "Shade", 0.03f, 0.26f, 0.97f, 0.97f).gameObject.AddComponent<Image>();
+        shade.sprite = ArtKit.Panel(Palette.Ink, 32);
+        shade.type = Image.Type.Sliced;
+        shade.color = new Color(1, 1, 1, 0.55f);
+        shade.raycastTarget = false;
+        var padlock = Part(lockRoot, "Padlock", 0.3f, 0.55f, 0.7f, 0.92f).gameObject.AddComponent<Image>();
         padlock.sprite = ArtKit.Lock(160);
         padlock.preserveAspect = true;
         padlock.raycastTarget = false;
-        var pill = Part(lockRoot, "Unlock", 0.1f, 0.1f, 0.9f, 0.32f).gameObject.AddComponent<Image>();
+        var pill = Part(lockRoot, "Unlock", 0.12f, 0.3f, 0.88f, 0.5f).gameObject.AddComponent<Image>();
         pill.sprite = ArtKit.Pill(Palette.Green, 96);
         pill.type = Image.Type.Sliced;
         pill.raycastTarget = false;
@@ -186,5 +193,27 @@ public sealed class NativeFit : Behaviour
         float k = MathF.Min(1f, MathF.Min(size.X / card.X, size.Y / card.Y));
         if (k <= 0) k = 1f;
         transform.localScale = new Vector3(k, k, 1);
+    }
+}
+
+/// <summary>Keeps a rect centred in its parent at a fixed width-to-height ratio, as large as fits.</summary>
+public sealed class KeepAspect : Behaviour
+{
+    public float aspect = 1f;
+    Vector2 seen = new(-1, -1);
+
+    protected override void OnEnable() { seen = new Vector2(-1, -1); Fit(); }
+    protected override void LateUpdate() => Fit();
+
+    void Fit()
+    {
+        if (transform.parent is not RectTransform parent || gameObject.rectTransform is not RectTransform rt) return;
+        var size = parent.rect.size;
+        if (size == seen) return;
+        seen = size;
+        float w = MathF.Min(size.X, size.Y * aspect), h = w / aspect;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(w, h);
     }
 }

@@ -33,6 +33,25 @@ public sealed class LevelMenuFrame : FrameBase
 
     public int AmoutPage => amoutPage;
 
+    public RectTransform panelRect, pagerRect;
+    public FitAboveAds fit;
+
+    /// <summary>Two columns of four in a tall window, four columns of two in a wide one, the panel shaped to match.</summary>
+    void ApplyShape()
+    {
+        if (!myScroller.IsAlive() || !panelRect.IsAlive() || !pagerRect.IsAlive()) return;
+        bool wide = WindowShapeLayout.Wide;
+        var panel = wide ? new Vector2(1800, 1000) : new Vector2(1060, 1560);
+        var pager = wide ? new Vector2(1740, 800) : new Vector2(1000, 1360);
+        panelRect.sizeDelta = panel;
+        pagerRect.sizeDelta = pager;
+        pagerRect.anchoredPosition = new Vector2(0, -(panel.Y - pager.Y) / 2f + 30f);
+        if (fit.IsAlive()) fit.designSize = panel;
+        myScroller.columns = wide ? 4 : 2;
+        myScroller.rows = wide ? 2 : 4;
+        widthCell = pager.X;
+    }
+
     protected override void Awake()
     {
         btn_Close?.onClick.AddListener(OnClose);
@@ -53,6 +72,7 @@ public sealed class LevelMenuFrame : FrameBase
         amountLevel = indexLevelFrame.Count;
         amoutPage = RecyclingPageView.PagesFor(amountLevel, LevelMenuGroup.AMOUNT_LEVEL_IN_LEVEL);
         currentIndex = startIndex;
+        ApplyShape();
         if (myScroller.IsAlive())
         {
             myScroller.pageWidth = widthCell;
@@ -177,7 +197,7 @@ public sealed class LevelMenuFrame : FrameBase
     {
         if (Input.GetKeyDown(KeyCode.RightArrow)) MoveNext();
         else if (Input.GetKeyDown(KeyCode.LeftArrow)) MoveBack();
-        else if (Input.GetKeyDown(KeyCode.Escape)) OnClose();
+        // Esc comes through the scene's back key, like every other screen's.
     }
 
     void UpdatePageTxt()
@@ -232,14 +252,23 @@ public sealed class LevelMenuFrame : FrameBase
         var panel = UiBuild.Image(rt, "MenuPanel", ArtKit.Panel(Palette.Cream), new Vector2(0, 0), new Vector2(1060, 1560));
         panel.type = Image.Type.Sliced;
         var pr = panel.rectTransform;
-        var title = UiBuild.Label(pr, "MenuTitle", "All levels", 84, Palette.Ink.ToColor(), new Vector2(-60, 660), new Vector2(600, 120), bold: true);
+        var title = UiBuild.Label(pr, "MenuTitle", "All levels", 84, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(600, 120), bold: true);
         title.alignment = TextAnchor.MiddleCenter;
+        LevelCards.Anchor(title.rectTransform, 0.5f, 1, 0.5f, 1).anchoredPosition = new Vector2(0, -110);
+        title.rectTransform.sizeDelta = new Vector2(600, 120);
+        // The page's own counter between its arrows is the one shown; the frame keeps its text off screen.
         var counterBack = UiBuild.Image(pr, "CounterPill", ArtKit.Pill(Palette.Purple, 96), new Vector2(-400, 660), new Vector2(190, 96));
         counterBack.raycastTarget = false;
         frame.pageTxt = UiBuild.Label(counterBack.rectTransform, "PageCounter", "1/1", 48, Palette.White.ToColor(), Vector2.Zero, new Vector2(180, 90), bold: true);
-        frame.btn_Close = UiBuild.Button(pr, "CloseMenu", ArtKit.IconButton(IconKind.Close, ButtonStyle.Danger, 140), new Vector2(440, 680), new Vector2(140, 140));
+        counterBack.gameObject.SetActive(false);
+        frame.btn_Close = UiBuild.Button(pr, "CloseMenu", ArtKit.IconButton(IconKind.Close, ButtonStyle.Danger, 140), Vector2.Zero, new Vector2(140, 140));
+        LevelCards.Anchor(frame.btn_Close.gameObject.rectTransform, 1, 1, 1, 1).anchoredPosition = new Vector2(-100, -100);
+        frame.btn_Close.gameObject.rectTransform.sizeDelta = new Vector2(140, 140);
 
         var viewport = UiBuild.Rect(pr, "Pager", new Vector2(0, -60), new Vector2(1000, 1360));
+        frame.panelRect = pr;
+        frame.pagerRect = viewport;
+        frame.fit = FitAboveAds.On(rt, pr, new Vector2(1060, 1560), null);
         var catcher = viewport.gameObject.AddComponent<Image>();
         catcher.color = new Color(1, 1, 1, 0);
         viewport.gameObject.AddComponent<RectMask2D>();
