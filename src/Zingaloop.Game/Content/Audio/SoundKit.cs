@@ -136,7 +136,7 @@ public static partial class SoundKit
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
     public static AudioClip Unlock => Get(24);
     /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
-    public static AudioClip Clank => Get(25);
+    public static AudioClip Clank => Get("clank");
 
     /// <summary>A short growl and two snapping bites (a wolf eats).</summary>
     public static AudioClip Chomp => Get(25);
