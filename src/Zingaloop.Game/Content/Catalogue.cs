@@ -27,16 +27,24 @@ public static class Catalogue
     /// </summary>
     public static readonly IReadOnlyList<CatalogueEntry> Levels = new CatalogueEntry[]
     {
+        // One tap on the switch: nothing to lose, the very first step.
+        new(LevelGame0.LevelId, LevelGame0.Name, LevelGame0.Title, () => LevelGame0.Thumbnail, LevelGame0.Register),
+        // Match and drag: the stamp that fits the card; a wrong one only flies back.
+        new(LevelGame1.LevelId, LevelGame1.Name, LevelGame1.Title, () => LevelGame1.Thumbnail, LevelGame1.Register),
         // Look: one tap on the odd circle, the gentlest start.
         new(LevelGame22.LevelId, LevelGame22.Name, LevelGame22.Title, () => LevelGame22.Thumbnail, LevelGame22.Register, LevelGroup.Pondera),
         // Match: drag each shape into its hole; nothing can go wrong for long.
         new(LevelGame3.LevelId, LevelGame3.Name, LevelGame3.Title, () => LevelGame3.Thumbnail, LevelGame3.Register),
         // Time: one tap to drop the knife.
         new(LevelGame43.LevelId, LevelGame43.Name, LevelGame43.Title, () => LevelGame43.Thumbnail, LevelGame43.Register, Hot: true),
-        // Look: find the code in the room and type it on the safe.
-        new(LevelGame18.LevelId, LevelGame18.Name, LevelGame18.Title, () => LevelGame18.Thumbnail, LevelGame18.Register),
+        // Look and turn: nine tiles back upright, no clock and no way to fail.
+        new(LevelGame7.LevelId, LevelGame7.Name, LevelGame7.Title, () => LevelGame7.Thumbnail, LevelGame7.Register),
         // Time: stab the swinging straw into the lid.
         new(LevelGame4.LevelId, LevelGame4.Name, LevelGame4.Title, () => LevelGame4.Thumbnail, LevelGame4.Register),
+        // Look: find the code in the room and type it on the safe.
+        new(LevelGame18.LevelId, LevelGame18.Name, LevelGame18.Title, () => LevelGame18.Thumbnail, LevelGame18.Register),
+        // Time again, round this time: a quarter of the pizza in one tap.
+        new(LevelGame25.LevelId, LevelGame25.Name, LevelGame25.Title, () => LevelGame25.Thumbnail, LevelGame25.Register),
         // Remember: six pairs against the cat's paw.
         new(LevelGame2.LevelId, LevelGame2.Name, LevelGame2.Title, () => LevelGame2.Thumbnail, LevelGame2.Register),
         // Act: tap fast to hammer a nail in against the clock.

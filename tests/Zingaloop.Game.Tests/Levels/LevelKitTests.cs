@@ -101,6 +101,24 @@ public class TextureCutTests
         Assert.DoesNotContain(Clear, TextureCut.Wedge(sprite, new Vector2(4, 4), 0f, 360f).Texture.Pixels);
     }
 
+    // An 8 x 8 picture cut from its centre (4, 4) between the ray straight up and a ray towards a point.
+    [Theory]
+    [InlineData(0, 4, 15)]  // towards the left: the upper left, columns 0-4 (the centre's own is "not clockwise" of up) by rows 5-7
+    [InlineData(8, 4, 20)]  // towards the right: the half-planes meet in the lower left, columns 0-4 by rows 0-3
+    [InlineData(4, 0, 32)]  // straight down: the four columns left of the centre, every row
+    [InlineData(4, 8, 0)]   // straight up on an even width: nothing is both left and right of the middle column
+    public void A_sector_split_parts_every_pixel_between_the_rest_and_the_sector(int toX, int toY, int sectorPixels)
+    {
+        var t = new Texture(8, 8, "pie");
+        for (int i = 0; i < t.Pixels.Length; i++) t.Pixels[i] = (uint)(i + 1);
+        var (rest, sector) = TextureCut.SplitSector(Sprite.Create(t), new Vector2(4, 4), new Vector2(4, 8), new Vector2(toX, toY));
+        Assert.Equal((8, 8), (sector.Texture.width, sector.Texture.height));
+        Assert.Equal(sectorPixels, sector.Texture.Pixels.Count(p => p != Clear));
+        for (int i = 0; i < t.Pixels.Length; i++)
+            Assert.Equal(t.Pixels[i], rest.Texture.Pixels[i] | sector.Texture.Pixels[i]); // each pixel in exactly one piece
+        Assert.All(Enumerable.Range(0, 64), i => Assert.True(rest.Texture.Pixels[i] == Clear || sector.Texture.Pixels[i] == Clear));
+    }
+
     [Theory]
     [InlineData(0f, 200)]        // the middle of an even width
     [InlineData(-0.11f, 189)]    // 188.99... rounds up

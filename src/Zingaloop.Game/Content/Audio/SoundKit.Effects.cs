@@ -224,4 +224,12 @@ public static partial class SoundKit
         var s = latch.Mix(Chime(Synth.Frequency("E5"), 0.35f), 0.06f).Mix(Chime(Synth.Frequency("B5"), 0.7f), 0.16f);
         return Finish(s.Echo(0.1f, 0.2f, 0.15f), 0.7f);
     }
+
+    static Signal BuildLightSwitch()
+    {
+        var snap = Synth.Noise(0.012f, 83).BandPass(3200f, 1.8f).Envelope(Adsr.Perc(0.0003f, 0.0117f));
+        var body = Synth.Osc(Wave.Triangle, 1400f).To(900f, Exp, 0.015f).Render(0.03f).Envelope(Adsr.Perc(0.0005f, 0.0295f)).Gain(0.5f);
+        var rebound = Synth.Noise(0.01f, 89).BandPass(2200f, 1.5f).Envelope(Adsr.Perc(0.0003f, 0.0097f)).Gain(0.45f);
+        return Finish(Synth.Mix(snap, body).Mix(rebound, 0.045f), 0.6f);
+    }
 }

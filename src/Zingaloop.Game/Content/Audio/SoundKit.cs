@@ -48,6 +48,7 @@ public static partial class SoundKit
         new("flame", BuildFlame),
         new("bowl_fire", BuildBowlFire),
         new("tv_on", BuildTvOn),
+        new("light_switch", BuildLightSwitch),
     };
 
     sealed class Entry
@@ -135,13 +136,16 @@ public static partial class SoundKit
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
     public static AudioClip Unlock => Get(24);
     /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
-    public static AudioClip Clank => Get(25);
+    public static AudioClip Clank => Get("clank");
 
     /// <summary>A short growl and two snapping bites (a wolf eats).</summary>
     public static AudioClip Chomp => Get(25);
 
     /// <summary>Three quick crunchy nibbles (a sheep eats leaves).</summary>
     public static AudioClip Munch => Get(26);
+
+    /// <summary>A wall switch flicked: a plastic snap and its softer rebound.</summary>
+    public static AudioClip LightSwitch => Get("light_switch");
 
     // ---- lookup and warming -----------------------------------------------------------------
 

@@ -6,10 +6,15 @@ using static Zingaloop.Game.Content.Characters.CharacterKit;
 
 namespace Zingaloop.Game.Content.Characters;
 
-/// <summary>A ginger cat sitting up, facing us: idle, walk, swipe (paw), happy, sad. Feet on the origin, about 2.2 units tall.</summary>
+/// <summary>
+/// A ginger cat sitting up, facing us: idle, walk, swipe (paw), happy, sad, and for a nap: sleep (head
+/// down, a Z floating up), wake (a stretch and a yawn, once) and awake (bright-eyed, tail swishing).
+/// Feet on the origin, about 2.2 units tall.
+/// </summary>
 public static class Cat
 {
-    public static readonly string[] Animations = { "idle", "walk", "swipe", "happy", "sad" };
+    public const string Sleep = "sleep", Wake = "wake", Awake = "awake";
+    public static readonly string[] Animations = { "idle", "walk", "swipe", "happy", "sad", Sleep, Wake, Awake };
     static readonly Lazy<SkeletonData> data = new(Build);
     public static SkeletonData Data => data.Value;
 
@@ -62,6 +67,13 @@ public static class Cat
         foreach (var (n, st) in new[] { ("mouth", MouthStyle.Smile), ("mouth_open", MouthStyle.Open), ("mouth_sad", MouthStyle.Frown) })
             atlas.Add(n, 0.36f, 0.3f, 0.5f, 0.6f, c => CatMouth(c, st));
         atlas.Add("paw", 0.22f, 0.52f, 0.5f, 0.9f, c => Limb(c, 0.11f, 0.02f, 0.19f, 0.48f, Fur, Belly, 0.13f));
+        atlas.Add("zzz", 0.4f, 0.4f, 0.5f, 0.5f, c =>
+        {
+            using var o = Painter.StrokePaint(Palette.Ink, 0.1f);
+            using var f = Painter.StrokePaint(Palette.White, 0.055f);
+            using var z = Path(p => { p.MoveTo(0.1f, 0.1f); p.LineTo(0.3f, 0.1f); p.LineTo(0.1f, 0.3f); p.LineTo(0.3f, 0.3f); });
+            c.DrawPath(z, o); c.DrawPath(z, f);
+        });
         atlas.Add("foot", 0.4f, 0.24f, 0.5f, 0.35f, c =>
         {
             Painter.Oval(c, 0.2f, 0.12f, 0.18f, 0.1f, Fur, Line);
@@ -73,7 +85,8 @@ public static class Cat
         var b = new SkeletonBuilder("cat");
         b.Bone("root").Bone("hop", "root").Bone("body", "hop", y: 0.1f).Bone("head", "body", y: 0.9f).Bone("tail", "body", x: -0.3f, y: 0.18f)
          .Bone("pawL", "body", x: -0.19f, y: 0.74f).Bone("pawR", "body", x: 0.19f, y: 0.74f)
-         .Bone("footL", "hop", x: -0.24f, y: 0.07f).Bone("footR", "hop", x: 0.24f, y: 0.07f);
+         .Bone("footL", "hop", x: -0.24f, y: 0.07f).Bone("footR", "hop", x: 0.24f, y: 0.07f)
+         .Bone("zzz", "root", x: 0.5f, y: 1.75f);
         b.Part("shadow", "root", sp["shadow"]);
         b.Part("tail", "tail", sp["tail"]);
         b.Part("footL", "footL", sp["foot"]);
@@ -86,6 +99,9 @@ public static class Cat
         foreach (var n in new[] { "eyes", "eyes_closed", "eyes_happy", "eyes_sad" }) b.Region("eyes", n, sp[n], y: 0.38f);
         b.Slot("mouth", "head", "mouth");
         foreach (var n in new[] { "mouth", "mouth_open", "mouth_sad" }) b.Region("mouth", n, sp[n], y: 0.2f);
+        // Empty until the cat sleeps; on the root so it floats straight up whatever the head does.
+        b.Slot("zzz", "zzz");
+        b.Region("zzz", "zzz", sp["zzz"]);
 
         b.Smooth("idle")
             .Scale("body", (0, 1, 1), (1, 1.03f, 0.97f), (2, 1, 1))
@@ -131,6 +147,38 @@ public static class Cat
             .Rotate("pawL", (0, 4), (2, 4)).Rotate("pawR", (0, -4), (2, -4))
             .Attachment("eyes", (0, "eyes_sad"))
             .Attachment("mouth", (0, "mouth_sad"));
+        // Asleep: curled down into itself, breathing slowly, a Z rising now and then.
+        b.Smooth(Sleep)
+            .Scale("body", (0, 1.06f, 0.9f), (1.5f, 1.1f, 0.86f), (3, 1.06f, 0.9f))
+            .Rotate("head", (0, -14), (1.5f, -18), (3, -14))
+            .Translate("head", (0, 0.02f, -0.2f), (1.5f, 0.02f, -0.24f), (3, 0.02f, -0.2f))
+            .Rotate("tail", (0, -40), (3, -40))
+            .Rotate("pawL", (0, 8), (3, 8)).Rotate("pawR", (0, -8), (3, -8))
+            .Attachment("eyes", (0, "eyes_closed"))
+            .Attachment("mouth", (0, "mouth"))
+            .Attachment("zzz", (0, null), (0.5f, "zzz"), (2.7f, null))
+            .Translate("zzz", (0, 0, 0), (0.5f, 0, 0), (2.7f, 0.2f, 0.45f))
+            .Scale("zzz", (0, 0.5f, 0.5f), (0.5f, 0.5f, 0.5f), (2.7f, 1.2f, 1.2f));
+
+        // Waking, once: uncurls, stretches both paws high with a yawn, blinks, and settles upright.
+        b.Smooth(Wake)
+            .Scale("body", (0, 1.06f, 0.9f), (0.6f, 0.96f, 1.1f), (1.2f, 0.96f, 1.1f), (1.6f, 1, 1))
+            .Rotate("head", (0, -14), (0.6f, 6), (1.2f, 6), (1.6f, 0))
+            .Translate("head", (0, 0.02f, -0.2f), (0.6f, 0, 0.06f), (1.2f, 0, 0.06f), (1.6f, 0, 0))
+            .Rotate("pawL", (0, 8), (0.6f, -160), (1.2f, -150), (1.6f, 0))
+            .Rotate("pawR", (0, -8), (0.6f, 160), (1.2f, 150), (1.6f, 0))
+            .Rotate("tail", (0, -40), (1.6f, 10))
+            .Attachment("eyes", (0, "eyes_closed"), (1.25f, "eyes"), (1.4f, "eyes_closed"), (1.5f, "eyes"))
+            .Attachment("mouth", (0, "mouth"), (0.4f, "mouth_open"), (1.2f, "mouth"));
+
+        // Awake and pleased about it.
+        b.Smooth(Awake)
+            .Scale("body", (0, 1, 1), (0.6f, 1.03f, 0.97f), (1.2f, 1, 1))
+            .Rotate("head", (0, -4), (0.6f, 5), (1.2f, -4))
+            .Rotate("tail", (0, -12), (0.6f, 22), (1.2f, -12))
+            .Rotate("pawR", (0, 0), (0.3f, 25), (0.6f, 0), (1.2f, 0))
+            .Attachment("eyes", (0, "eyes_happy"))
+            .Attachment("mouth", (0, "mouth"));
         return b.Build();
     }
 

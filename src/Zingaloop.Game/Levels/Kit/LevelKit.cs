@@ -90,6 +90,11 @@ public static class LevelKit
         float height = detail == null ? 96f : 168f;
         var pillColor = dark ? Palette.WithAlpha(Palette.Ink, 185) : Palette.WithAlpha(Palette.White, 215);
         var pill = SceneUi.Panel(canvas, "Hint Pill", new Vector2(0, yFromTop - (height - 96f) / 2f), new Vector2(1000, height), SceneUi.C(pillColor), top);
+        // Drawn over every world sprite, as the labels over world objects are: on a wide window the pill
+        // sits lower in the world and a tall prop must not cover the words.
+        var layer = pill.gameObject.AddComponent<Canvas>();
+        layer.overrideSorting = true;
+        layer.sortingOrder = WorldLabel.LabelOrder;
         var label = SceneUi.Label(pill.transform, "Hint", text, fontSize, SceneUi.C(dark ? Palette.White : Palette.Ink),
             new Vector2(0, detail == null ? 0 : 34), new Vector2(970, 90));
         if (detail != null)

@@ -52,6 +52,34 @@ public static class TextureCut
         return Finish(source, tex);
     }
 
+    /// <summary>
+    /// Splits the picture into two of its full size along two rays from <paramref name="centre"/> (all in
+    /// whole pixels, rows from the bottom). A pixel p goes to the sector when it lies clockwise of the ray
+    /// towards <paramref name="to"/> and not clockwise of the ray towards <paramref name="from"/> (the cross
+    /// products of to - centre and from - centre with p - centre are below 0 and at least 0); every other
+    /// pixel goes to the rest. The sector is the two half-planes' overlap, so it never spans more than a half
+    /// turn: it is the wedge swept counter-clockwise from one ray to the other when that is under a half turn,
+    /// and the wedge between the ray opposite <paramref name="to"/> and the other ray past it otherwise.
+    /// </summary>
+    public static (CutPiece rest, CutPiece sector) SplitSector(Sprite source, Vector2 centre, Vector2 from, Vector2 to)
+    {
+        var g = Locate(source);
+        var rest = CopyTexture(source, "rest", g, 0, 0, g.W, g.H);
+        var sector = new Texture(g.W, g.H, source.texture.name + "-sector") { filterMode = source.texture.filterMode };
+        uint[] a = rest.Pixels, b = sector.Pixels;
+        Vector2 k = to - centre, t = from - centre;
+        for (int y = 0; y < g.H; y++)
+            for (int x = 0; x < g.W; x++)
+            {
+                float px = x - centre.X, py = y - centre.Y;
+                if (k.X * py - k.Y * px >= 0f || t.X * py - t.Y * px < 0f) continue;
+                int i = y * g.W + x;
+                b[i] = a[i];
+                a[i] = 0;
+            }
+        return (Finish(source, rest), Finish(source, sector));
+    }
+
     /// <summary>The whole picture with rows [fromRow, toRow) made transparent (a bite, a peel, a dug layer).</summary>
     public static CutPiece ClearRows(Sprite source, int fromRow, int toRow)
     {
