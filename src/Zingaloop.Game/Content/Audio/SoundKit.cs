@@ -75,39 +75,38 @@ public static partial class SoundKit
         }
     }
 
-    static AudioClip Get(int index) => entries[index].Clip.Value;
 
     // ---- interface sounds -----------------------------------------------------------------
 
     /// <summary>Soft button click.</summary>
-    public static AudioClip Click => Get(1);
+    public static AudioClip Click => Get("click");
     /// <summary>The start animation's rising chime.</summary>
-    public static AudioClip StartGame => Get(2);
+    public static AudioClip StartGame => Get("start_game");
     /// <summary>Bubbly pop (balloons, pimples, bubbles).</summary>
-    public static AudioClip Pop => Get(3);
+    public static AudioClip Pop => Get("pop");
     /// <summary>Light wooden tap (touching an object).</summary>
-    public static AudioClip Tap => Get(4);
+    public static AudioClip Tap => Get("tap");
     /// <summary>Air rushing past (things flying, panels sliding).</summary>
-    public static AudioClip Whoosh => Get(5);
+    public static AudioClip Whoosh => Get("whoosh");
     /// <summary>Short bright jingle for a right answer or a goal reached.</summary>
-    public static AudioClip Success => Get(6);
+    public static AudioClip Success => Get("success");
     /// <summary>A friendly "bwomp" for a wrong move.</summary>
-    public static AudioClip Fail => Get(7);
+    public static AudioClip Fail => Get("fail");
     /// <summary>Celebratory tune for the win screen (does not loop).</summary>
-    public static AudioClip WinMusic => Get(8);
+    public static AudioClip WinMusic => Get("win_music");
     /// <summary>Comic falling sting for the lose screen.</summary>
-    public static AudioClip LoseSting => Get(9);
+    public static AudioClip LoseSting => Get("lose_sting");
 
     // ---- music ------------------------------------------------------------------------------
 
     /// <summary>Warm looping track for the home screen.</summary>
-    public static AudioClip HomeTrack => Get(0);
+    public static AudioClip HomeTrack => Get("home");
     /// <summary>Looping level track: bouncy.</summary>
-    public static AudioClip LevelBouncy => Get(10);
+    public static AudioClip LevelBouncy => Get("level_bouncy");
     /// <summary>Looping level track: chill.</summary>
-    public static AudioClip LevelChill => Get(11);
+    public static AudioClip LevelChill => Get("level_chill");
     /// <summary>Looping level track: quirky.</summary>
-    public static AudioClip LevelQuirky => Get(12);
+    public static AudioClip LevelQuirky => Get("level_quirky");
 
     /// <summary>The three looping level tracks (bouncy, chill, quirky).</summary>
     public static IReadOnlyList<AudioClip> LevelTracks => new[] { LevelBouncy, LevelChill, LevelQuirky };
@@ -115,34 +114,34 @@ public static partial class SoundKit
     // ---- level effects ----------------------------------------------------------------------
 
     /// <summary>Countdown beep (3, 2, 1).</summary>
-    public static AudioClip CountdownTick => Get(13);
+    public static AudioClip CountdownTick => Get("countdown_tick");
     /// <summary>The higher, longer beep that ends a countdown.</summary>
-    public static AudioClip CountdownGo => Get(14);
-    public static AudioClip Explosion => Get(15);
-    public static AudioClip Splash => Get(16);
+    public static AudioClip CountdownGo => Get("countdown_go");
+    public static AudioClip Explosion => Get("explosion");
+    public static AudioClip Splash => Get("splash");
     /// <summary>A blade slicing through (fruit, rope, wax).</summary>
-    public static AudioClip Cut => Get(17);
+    public static AudioClip Cut => Get("cut");
     /// <summary>Two-note coin pick-up.</summary>
-    public static AudioClip Coin => Get(18);
+    public static AudioClip Coin => Get("coin");
     /// <summary>Single clear bell.</summary>
-    public static AudioClip Ding => Get(19);
+    public static AudioClip Ding => Get("ding");
     /// <summary>A rising swoosh (something launched upward, a reveal).</summary>
-    public static AudioClip SwooshUp => Get(20);
+    public static AudioClip SwooshUp => Get("swoosh_up");
     /// <summary>Soft heavy landing.</summary>
-    public static AudioClip DropThud => Get(21);
+    public static AudioClip DropThud => Get("drop_thud");
     /// <summary>Rubber-toy squeak.</summary>
-    public static AudioClip Squeak => Get(22);
-    public static AudioClip CameraShutter => Get(23);
+    public static AudioClip Squeak => Get("squeak");
+    public static AudioClip CameraShutter => Get("camera_shutter");
     /// <summary>Latch click and a bright two-note chime (a level or a door opens).</summary>
-    public static AudioClip Unlock => Get(24);
+    public static AudioClip Unlock => Get("unlock");
     /// <summary>A hammer striking metal: a short knock with a bright, quickly dying ring.</summary>
     public static AudioClip Clank => Get("clank");
 
     /// <summary>A short growl and two snapping bites (a wolf eats).</summary>
-    public static AudioClip Chomp => Get(25);
+    public static AudioClip Chomp => Get("chomp");
 
     /// <summary>Three quick crunchy nibbles (a sheep eats leaves).</summary>
-    public static AudioClip Munch => Get(26);
+    public static AudioClip Munch => Get("munch");
 
     /// <summary>A wall switch flicked: a plastic snap and its softer rebound.</summary>
     public static AudioClip LightSwitch => Get("light_switch");
@@ -158,11 +157,13 @@ public static partial class SoundKit
     /// <summary>The clip of that name, or null (with a warning) when there is none.</summary>
     public static AudioClip Get(string name)
     {
-        foreach (var e in entries)
-            if (e.Name == name) return e.Clip.Value;
+        if (name != null && byName.Value.TryGetValue(name, out var e)) return e.Clip.Value;
         Log.Warning($"sound kit: there is no sound named '{name}'");
         return null;
     }
+
+    // Looked up by name, not by position: a sound added in the middle of the list cannot shift another's.
+    static readonly Lazy<Dictionary<string, Entry>> byName = new(() => entries.ToDictionary(e => e.Name, StringComparer.Ordinal));
 
     /// <summary>Every clip has been rendered.</summary>
     public static bool IsWarm
