@@ -39,6 +39,8 @@ public sealed partial class LevelGame48 : LevelGame
     public LevelMini48 currentStageObj;
     /// <summary>Shown on the mode panel when voice mode cannot be offered, and over the course when it drops out.</summary>
     public Text txtNotice;
+    /// <summary>The notice's pill, shown with it.</summary>
+    public GameObject noticePill;
     /// <summary>The microphone badge of voice mode: lit while the loudness is in the pushing band.</summary>
     public Image imgVoiceLevel;
 
@@ -137,18 +139,21 @@ public sealed partial class LevelGame48 : LevelGame
         bool voice = voiceManager.IsAlive() && voiceManager.VoiceModeAvailable;
         if (btnVoice.IsAlive()) btnVoice.interactable = voice;
         if (!voice) ShowNotice(VoiceManager.NoMicrophoneNotice);
-        else if (txtNotice.IsAlive()) txtNotice.gameObject.SetActive(false);
+        else ShowNotice(null);
         if (!voice) Log.Warning("LevelGame48 - OfferModes - no microphone; tap mode only");
     }
 
+    // A null text hides the notice.
     void ShowNotice(string text)
     {
+        bool show = text != null;
         if (txtNotice.IsAlive())
         {
-            txtNotice.text = text;
-            txtNotice.gameObject.SetActive(true);
+            if (show) txtNotice.text = text;
+            txtNotice.gameObject.SetActive(show);
         }
-        if (TextNotify.HasInstance) TextNotify.Instance.Show(text);
+        if (noticePill.IsAlive()) noticePill.SetActive(show);
+        if (show && TextNotify.HasInstance) TextNotify.Instance.Show(text);
     }
 
     // ---- mode choice ---------------------------------------------------------------------
