@@ -100,6 +100,16 @@ public class PlayAreaTests
                     checkedRects.Add(("label " + t.name + " \"" + t.text + "\"", TextRect(t, cam)));
 
             string where = $"{menu[i].name} at {w}x{h} with {ads}";
+            // A backdrop painted on a canvas reaches every edge of the level's view (no bare strips at the sides).
+            if (lg.bgCanvas.IsAlive())
+            {
+                var parts = lg.bgCanvas.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy)
+                    .Select(g => ScreenRect(g.gameObject.rectTransform, cam)).ToList();
+                var view = cam.pixelRect;
+                Assert.True(parts.Min(r => r.xMin) <= view.xMin + 0.5f && parts.Max(r => r.xMax) >= view.xMax - 0.5f
+                    && parts.Min(r => r.yMin) <= view.yMin + 0.5f && parts.Max(r => r.yMax) >= view.yMax - 0.5f,
+                    $"{where}: the backdrop leaves part of the view {view} bare");
+            }
             // Not fitted away to nothing: the play area keeps a playable share of the window's height.
             Assert.True(play.height >= h * 0.5f, $"{where}: play area only {play.height:F0} px high");
             foreach (var (what, r) in checkedRects)
