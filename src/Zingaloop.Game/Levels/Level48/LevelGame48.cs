@@ -60,8 +60,8 @@ public sealed partial class LevelGame48 : LevelGame
 
     protected override void Awake()
     {
-        onLose = OnLoseLevel;
-        onWin = OnWinLevel;
+        onLose = () => Finish(false);
+        onWin = () => Finish(true);
         CommonEvent.onLose += onLose;
         CommonEvent.onWin += onWin;
         if (btnTap.IsAlive()) btnTap.onClick.AddListener(OnTapMode);
@@ -200,7 +200,7 @@ public sealed partial class LevelGame48 : LevelGame
         if (txtTime.IsAlive()) txtTime.text = TimeText(timeMax);
         if (timeMax <= 0f)
         {
-            OnLoseLevel();
+            Finish(false);
             return;
         }
 
@@ -265,6 +265,23 @@ public sealed partial class LevelGame48 : LevelGame
     }
 
     // ---- end -----------------------------------------------------------------------------
+
+    bool finishing;
+
+    // The course stops and the chick hops at the flag (or droops) for a moment before the result screen.
+    void Finish(bool won)
+    {
+        if (Ended || finishing) return;
+        finishing = true;
+        StopPlay();
+        if (player.IsAlive())
+        {
+            var t = player.transform;
+            if (won) t.TweenJump(t.position, 0.8f, 2, 0.8f).SetTarget(this);
+            else t.TweenShakeRotation(0.6f, new Vector3(0f, 0f, 25f)).SetTarget(this);
+        }
+        LevelKit.ReportAfter(this, won);
+    }
 
     public override void OnWinLevel()
     {
