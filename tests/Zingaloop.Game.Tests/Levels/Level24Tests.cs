@@ -99,6 +99,11 @@ public class Level24Tests
         Tap(p, 1);
         Assert.False(p.LoseShown);
         Tap(p, 0);
+        // The line drawn twice turns red; the others keep their colour.
+        var lg = p.Level<LevelGame24>();
+        var lines = lg.listStageLv24[lg.StageToPlay].GetComponentsInChildren<NodeLv24>()
+            .SelectMany(n => n.listNodeNeighborLv24.Select(x => x.lineConnectRenderer)).Where(r => r != null).Distinct().ToList();
+        Assert.Single(lines, r => r.color == LevelGame24.TwiceColour);
         // Taps during the shake change nothing.
         Tap(p, 2);
         Assert.False(p.LoseShown);

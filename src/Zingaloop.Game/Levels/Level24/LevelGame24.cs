@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
 
 namespace Zingaloop.Game.Levels;
 
@@ -20,6 +21,8 @@ public sealed partial class LevelGame24 : LevelGame
     public LineConnectLv24 linePreviewConnect;
     public List<StageLv24> listStageLv24 = new();
     public AudioClipPlus tapSound, winSound, failSound;
+    /// <summary>The tint of the line drawn a second time.</summary>
+    public static readonly Color TwiceColour = Palette.Red.ToColor();
     /// <summary>The figure the main series plays.</summary>
     public int levelChallenge;
     /// <summary>Shows which figure this is (template).</summary>
@@ -115,6 +118,8 @@ public sealed partial class LevelGame24 : LevelGame
             Logs.Log("LevelGame24 - a line was drawn twice");
             // The figure shakes a moment before the result screen.
             LevelKit.Play(failSound);
+            var twice = firstNode.IsAlive() ? firstNode.LineTo(secondNode) : null;
+            if (twice.IsAlive()) twice.color = TwiceColour;
             if (currentStageObj.IsAlive()) currentStageObj.transform.TweenShakePosition(0.5f, 0.15f).SetTarget(this);
             LevelKit.ReportAfter(this, false);
             return;
