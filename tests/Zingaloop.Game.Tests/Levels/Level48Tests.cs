@@ -59,6 +59,7 @@ public class Level48Tests
         Assert.Equal(new[] { "level_start1", "Level_complete1", "level_end1" }, f.EventNames);
         Assert.Equal(2, Prefs.GetInt(LevelGame48.StageKey, -1)); // the main series leaves the menu's stage alone
         Assert.False(lg.txtTime.gameObject.activeSelf);
+        Assert.False(lg.txtTime.transform.parent.gameObject.activeSelf); // no empty pill left behind
     }
 
     [Fact]

@@ -303,7 +303,13 @@ public sealed partial class LevelGame48 : LevelGame
     void StopPlay()
     {
         playGame = _useTap = _useMicrophone = false;
-        if (txtTime.IsAlive()) txtTime.gameObject.SetActive(false);
+        if (txtTime.IsAlive())
+        {
+            txtTime.gameObject.SetActive(false);
+            // Its pill goes with it: an empty dark pill would sit over the last look at the course.
+            var pill = txtTime.transform.parent;
+            if (pill != null && pill.GetComponent<Image>() != null) pill.gameObject.SetActive(false);
+        }
         if (voiceManager.IsAlive()) voiceManager.End();
         if (imgVoiceLevel.IsAlive()) imgVoiceLevel.gameObject.SetActive(false);
         if (player.IsAlive()) player.Freeze();
