@@ -131,6 +131,11 @@ public class Level11Tests
         Assert.False(f.WinShown);
         f.T.StepSeconds(2.1f);
         Assert.Equal((3, 2), (lg.step, lg.turnWin));
+        // The cards stay up and the cat sulks for a moment first.
+        Assert.Equal("You win!", lg.txt_Count.text);
+        Assert.True(lg.lstCardCat[Paper].IsFaceUp);
+        Assert.False(f.WinShown);
+        f.T.StepSeconds(LevelKit.ReactTime);
         Assert.True(f.WinShown);
         Assert.Equal(new[] { true, false, true }, Marks(lg, 0));
         Assert.Equal("sad", lg.catSpine.Anim.AnimationState.GetCurrent(0).animation.name);
@@ -152,6 +157,9 @@ public class Level11Tests
         PlayBout(f, lg, Paper, Scissors);
         Assert.False(f.LoseShown);
         f.T.StepSeconds(2.1f);
+        Assert.Equal("The cat wins!", lg.txt_Count.text);
+        Assert.False(f.LoseShown);
+        f.T.StepSeconds(LevelKit.ReactTime);
         Assert.True(f.LoseShown);
         Assert.Equal(new[] { true, true, false }, Marks(lg, 1));
         Assert.Equal(new[] { false, false, false }, Marks(lg, 0));

@@ -31,9 +31,12 @@ public class Level22Tests
         Assert.False(lg.highLightTrans.gameObject.activeSelf);
 
         f.TapWorld(odd);
-        Assert.True(f.WinShown);
-        Assert.Equal(1, Stored);
+        // The ring shows first; the result screen follows the reaction.
         Assert.True(lg.highLightTrans.gameObject.activeSelf);
+        Assert.False(f.WinShown);
+        Assert.Equal(1, Stored);
+        f.T.StepSeconds(LevelKit.ReactTime + 0.1f);
+        Assert.True(f.WinShown);
         Assert.Equal(odd.transform.position.XY(), lg.highLightTrans.position.XY());
         // Nothing more is taken once answered, and the clock has stopped.
         float left = lg.remainTime;
@@ -53,14 +56,21 @@ public class Level22Tests
         using var f = new LevelFixture().Start(LevelGame22.Name);
         var lg = f.Level<LevelGame22>();
         Assert.Equal("5", lg.remainTimeTxt.text);
-        if (how == Loss.WrongCircle) f.TapWorld(Plain(lg));
+        if (how == Loss.WrongCircle)
+        {
+            f.TapWorld(Plain(lg));
+            // A quick second tap on the right circle during the reaction changes nothing.
+            f.TapWorld(Odd(lg));
+            Assert.False(f.LoseShown);
+            f.T.StepSeconds(LevelKit.ReactTime + 0.1f);
+        }
         else
         {
             f.T.StepSeconds(2.6f);
             Assert.Equal("2", lg.remainTimeTxt.text);
             Assert.InRange(lg.remainTimeImg.fillAmount, 0.45f, 0.5f);
             Assert.False(f.LoseShown);
-            f.T.StepSeconds(2.5f);
+            f.T.StepSeconds(2.5f + LevelKit.ReactTime);
         }
         Assert.True(f.LoseShown);
         // The ring shows the answer after a tap, and stays hidden after a time-out.
@@ -85,6 +95,7 @@ public class Level22Tests
             Assert.Equal(stages[expected].NumberOfCirlce, Circles(lg).Count);
             // Win some, lose some: "next" after either moves on exactly one stage.
             if (k % 3 == 1) f.TapWorld(Plain(lg)); else f.TapWorld(Odd(lg));
+            f.T.StepSeconds(LevelKit.ReactTime + 0.1f);
             GameController.Instance.NextLevel();
             f.T.Step(2);
             Assert.Equal((k + 1) % stages.Count, Stored);
@@ -118,6 +129,7 @@ public class Level22Tests
         Assert.Equal(LevelGame22.ChallengeStage, lg.stepToPlay);
         Assert.Equal(LevelGame22.Stages().listColorData[LevelGame22.ChallengeStage].NumberOfCirlce, Circles(lg).Count);
         f.TapWorld(Odd(lg));
+        f.T.StepSeconds(LevelKit.ReactTime + 0.1f);
         Assert.True(f.WinShown);
         Assert.Equal(7, Stored);
         Assert.Equal(new[] { "level_start1", "Level_complete1", "level_end1" }, f.Events);
@@ -147,6 +159,7 @@ public class Level22Tests
         Assert.Single(circles, c => c.ID == 1);
         // The tap still reaches a circle where it now lies.
         f.TapWorld(Odd(lg));
+        f.T.StepSeconds(LevelKit.ReactTime + 0.1f);
         Assert.True(f.WinShown);
     }
 }

@@ -92,13 +92,22 @@ public class Level24Tests
     }
 
     [Fact]
-    public void Going_back_along_the_line_just_drawn_loses_at_once()
+    public void Going_back_along_the_line_just_drawn_loses_after_the_figure_shakes()
     {
         using var p = Stored(2).Start(Name);
         Tap(p, 0);
         Tap(p, 1);
         Assert.False(p.LoseShown);
         Tap(p, 0);
+        // The line drawn twice turns red; the others keep their colour.
+        var lg = p.Level<LevelGame24>();
+        var lines = lg.listStageLv24[lg.StageToPlay].GetComponentsInChildren<NodeLv24>()
+            .SelectMany(n => n.listNodeNeighborLv24.Select(x => x.lineConnectRenderer)).Where(r => r != null).Distinct().ToList();
+        Assert.Single(lines, r => r.color == LevelGame24.TwiceColour);
+        // Taps during the shake change nothing.
+        Tap(p, 2);
+        Assert.False(p.LoseShown);
+        p.T.StepSeconds(LevelKit.ReactTime + 0.1f);
         Assert.True(p.LoseShown);
         Assert.Equal(new[] { "level_start2", "level_lose2", "level_end" }, p.Events);
         Assert.Equal(2, Prefs.GetInt(Key, -1)); // a loss does not move the counter

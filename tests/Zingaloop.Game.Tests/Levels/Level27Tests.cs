@@ -54,6 +54,10 @@ public class Level27Tests
         p.T.StepSeconds(0.9f);
         Assert.False(p.WinShown);
         p.T.StepSeconds(0.2f);
+        // The rower cheers a moment first.
+        Assert.False(p.WinShown);
+        Assert.Equal("cheer", lg.rowerSpine.Anim.AnimationState.GetCurrent(0).animation.name);
+        p.T.StepSeconds(LevelKit.ReactTime);
 
         Assert.True(p.WinShown);
         foreach (var who in new[] { "wolf", "sheep", "cabbage" })
@@ -78,11 +82,13 @@ public class Level27Tests
         Assert.True(p.T.Logs.Contains(line));
         Assert.False(p.LoseShown); // the eater walks over first
         p.T.StepSeconds(1.0f);
-        Assert.True(p.LoseShown);
+        Assert.False(p.LoseShown); // then it bites
         Assert.Equal(Who(lg, eaten).position, Who(lg, eater).position);
+        p.T.StepSeconds(LevelKit.ReactTime);
+        Assert.True(p.LoseShown);
         Assert.Equal(new[] { "level_start2", "level_lose2", "level_end" }, p.Events);
 
-        p.T.StepSeconds(1.5f); // the eating animation ends
+        p.T.StepSeconds(0.5f); // the eating animation ends
         Assert.False(Who(lg, eaten).gameObject.activeSelf);
         Assert.False(lg.goBtn.gameObject.activeSelf);
         Assert.Equal(3, p.Events.Count);

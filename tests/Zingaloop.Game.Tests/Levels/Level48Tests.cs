@@ -59,6 +59,30 @@ public class Level48Tests
         Assert.Equal(new[] { "level_start1", "Level_complete1", "level_end1" }, f.EventNames);
         Assert.Equal(2, Prefs.GetInt(LevelGame48.StageKey, -1)); // the main series leaves the menu's stage alone
         Assert.False(lg.txtTime.gameObject.activeSelf);
+        Assert.False(lg.txtTime.transform.parent.gameObject.activeSelf); // no empty pill left behind
+    }
+
+    [Fact]
+    public void Reaching_the_flag_stops_the_course_and_the_clock_and_the_hop_shows_before_the_win()
+    {
+        using var f = new FlowFixture();
+        var lg = Open(f, SyntheticMicrophone.Silence());
+        f.TapUi("Tap Mode");
+        f.T.Step(30);
+        CommonEvent.onWin?.Invoke();
+        var course = lg.map.position;
+        // A crash, a time-out or a tap in the moment after counts for nothing.
+        CommonEvent.onLose?.Invoke();
+        f.T.Press(Sky);
+        f.T.Release();
+        f.T.StepSeconds(0.5f);
+        Assert.False(Shown<WinFrame>());
+        Assert.False(lg.playGame);
+        Assert.Equal(course, lg.map.position);
+        f.T.StepSeconds(LevelKit.ReactTime);
+        Assert.True(Shown<WinFrame>());
+        Assert.False(Shown<LoseFrame>());
+        Assert.Equal(new[] { "level_start2", "Level_complete2", "level_end2" }, f.EventNames);
     }
 
     [Fact]
@@ -187,6 +211,8 @@ public class Level48Tests
         Assert.Equal(0, lg.PlayingStage);
         Assert.Equal(0, Prefs.GetInt(LevelGame48.StageKey, -1));
 
+        // No rating prompt stops the clock (and the hop before the result) in the later rounds.
+        DataManager.Instance.PlayerData.RateGame = true;
         var played = new List<int>();
         var stored = new List<int>();
         for (int round = 0; round < 4; round++)
@@ -197,7 +223,12 @@ public class Level48Tests
             Assert.Single(lg.listStageLv48, s => s.map.activeSelf);
             lg.OnTapMode(); // the result frame of the last round is still up over the panel
             f.T.Step(30); // the course moves
-            if (round == 1) lg.OnLoseLevel(); else CommonEvent.onWin?.Invoke();
+            if (round == 1) lg.OnLoseLevel();
+            else
+            {
+                CommonEvent.onWin?.Invoke();
+                f.T.StepSeconds(LevelKit.ReactTime + 0.1f); // the hop at the flag comes first
+            }
             stored.Add(Prefs.GetInt(LevelGame48.StageKey, -1));
             GameController.Instance.NextLevel(); // the win frame's next, or the lose frame's keep going
             f.T.Step(2);

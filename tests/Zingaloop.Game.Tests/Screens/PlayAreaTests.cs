@@ -51,6 +51,16 @@ public class PlayAreaTests
         return list;
     }
 
+    // The label's box, or the pill it sits on when that is smaller (a hint's box is wider than its words need).
+    static Rect TextRect(Text t, Camera cam)
+    {
+        var r = ScreenRect(t.gameObject.rectTransform, cam);
+        var parent = t.transform.parent?.GetComponent<Image>();
+        if (parent == null || !parent.enabled) return r;
+        var p = ScreenRect(parent.gameObject.rectTransform, cam);
+        return p.width * p.height < r.width * r.height ? p : r;
+    }
+
     static bool Overlap(Rect a, Rect b) => a.xMax > b.xMin + 0.5f && a.xMin < b.xMax - 0.5f && a.yMax > b.yMin + 0.5f && a.yMin < b.yMax - 0.5f;
 
     [Theory]
@@ -84,8 +94,22 @@ public class PlayAreaTests
             var checkedRects = new List<(string what, Rect r)> { ("play area", play) };
             foreach (var b in lg.GetComponentsInChildren<Button>())
                 if (b.gameObject.activeInHierarchy) checkedRects.Add((b.name, ScreenRect(b.gameObject.rectTransform, cam)));
+            // Every word the level shows at its start (hint, clock, counters) is read in full: inside the window, clear of every cover.
+            foreach (var t in lg.GetComponentsInChildren<Text>())
+                if (t.gameObject.activeInHierarchy && t.enabled && !string.IsNullOrEmpty(t.text) && t.GetComponentInParent<Button>() == null)
+                    checkedRects.Add(("label " + t.name + " \"" + t.text + "\"", TextRect(t, cam)));
 
             string where = $"{menu[i].name} at {w}x{h} with {ads}";
+            // A backdrop painted on a canvas reaches every edge of the level's view (no bare strips at the sides).
+            if (lg.bgCanvas.IsAlive())
+            {
+                var parts = lg.bgCanvas.GetComponentsInChildren<Graphic>().Where(g => g.gameObject.activeInHierarchy)
+                    .Select(g => ScreenRect(g.gameObject.rectTransform, cam)).ToList();
+                var view = cam.pixelRect;
+                Assert.True(parts.Min(r => r.xMin) <= view.xMin + 0.5f && parts.Max(r => r.xMax) >= view.xMax - 0.5f
+                    && parts.Min(r => r.yMin) <= view.yMin + 0.5f && parts.Max(r => r.yMax) >= view.yMax - 0.5f,
+                    $"{where}: the backdrop leaves part of the view {view} bare");
+            }
             // Not fitted away to nothing: the play area keeps a playable share of the window's height.
             Assert.True(play.height >= h * 0.5f, $"{where}: play area only {play.height:F0} px high");
             foreach (var (what, r) in checkedRects)

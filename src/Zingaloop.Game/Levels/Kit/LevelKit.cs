@@ -64,8 +64,35 @@ public static class LevelKit
         var picture = SceneUi.Fill(bg.transform, "Backdrop", Color.white);
         picture.sprite = ArtKit.Background(kind);
         picture.raycastTarget = false;
+        // The play area's view may be up to a fifth wider than the layout: mirrored edges fill the sides.
+        Wing(picture, left: true);
+        Wing(picture, left: false);
         lg.bgCanvas = bg;
         return bg;
+    }
+
+    /// <summary>Share of the layout's width each mirrored side of a backdrop canvas adds.</summary>
+    public const float WingShare = 0.1f;
+
+    // The outer tenth of the picture, mirrored just outside its edge, so the seam matches.
+    static void Wing(Image picture, bool left)
+    {
+        var sprite = picture.sprite;
+        if (sprite?.texture == null) return;
+        var rt = SceneUi.Stretch(picture.transform, left ? "Backdrop Left" : "Backdrop Right");
+        float edge = left ? 0f : 1f;
+        rt.anchorMin = new Vector2(edge, 0f);
+        rt.anchorMax = new Vector2(edge, 1f);
+        rt.pivot = new Vector2(edge, 0.5f);
+        rt.sizeDelta = new Vector2(1080f * WingShare, 0f);
+        rt.localScale = new Vector3(-1f, 1f, 1f);
+        var wing = rt.gameObject.AddComponent<RawImage>();
+        wing.texture = sprite.texture;
+        float tw = sprite.texture.width, th = sprite.texture.height;
+        var r = sprite.rect;
+        float u0 = r.xMin / tw, u1 = r.xMax / tw, cut = (u1 - u0) * WingShare;
+        wing.uvRect = new Rect(left ? u0 : u1 - cut, r.yMin / th, cut, r.height / th);
+        wing.raycastTarget = false;
     }
 
     /// <summary>The level's gameplay canvas (drawn by the main camera, above the world); set as the level's canvas.</summary>

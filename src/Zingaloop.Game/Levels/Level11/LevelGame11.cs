@@ -133,27 +133,21 @@ public sealed partial class LevelGame11 : LevelGame
     void NextBout()
     {
         tween = null;
+        bool? won = Decide(step, turnWin);
+        if (won != null)
+        {
+            // The last bout's cards stay up while the cat sulks or cheers, then the result screen follows.
+            handOnClick.gameObject.SetActive(false);
+            SetText(won == true ? "You win!" : "The cat wins!");
+            React(won == true ? "sad" : "happy", true);
+            LevelKit.ReportAfter(this, won == true);
+            return;
+        }
         handOnClick.gameObject.SetActive(true);
         foreach (var card in lstCardCat) card.DoFaceDown();
         SetCount(3);
         foreach (var sr in lstDisplaySelect) sr.color = Color.white;
         Idle();
-
-        bool? won = Decide(step, turnWin);
-        if (won == null) return;
-        handOnClick.gameObject.SetActive(false);
-        if (won == true)
-        {
-            SetText("You win!");
-            React("sad", true);
-            OnWinLevel();
-        }
-        else
-        {
-            SetText("The cat wins!");
-            React("happy", true);
-            OnLoseLevel();
-        }
     }
 
     void Idle()

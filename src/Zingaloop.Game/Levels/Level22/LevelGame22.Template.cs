@@ -49,6 +49,7 @@ public sealed partial class LevelGame22
         lg.colorDatabaseLv22 = Stages();
         lg.levelChallenge = ChallengeStage;
         lg.correctSound = new AudioClipPlus(SoundKit.Ding, 1f);
+        lg.wrongSound = new AudioClipPlus(SoundKit.Fail, 0.9f);
 
         LevelKit.Backdrop(root.transform, BackgroundKind.CandyGradient);
         var board = LevelKit.Sprite(root.transform, "Board", ArtKit.Panel(Palette.White), new Vector3(0, GridY, 1), -50);

@@ -17,7 +17,7 @@ public sealed partial class LevelGame22 : LevelGame
     public Transform highLightTrans;
     public Image remainTimeImg;
     public Text remainTimeTxt;
-    public AudioClipPlus correctSound;
+    public AudioClipPlus correctSound, wrongSound;
 
     /// <summary>Seconds allowed for a stage.</summary>
     public float timePerStep = 5f;
@@ -85,8 +85,9 @@ public sealed partial class LevelGame22 : LevelGame
             {
                 countdown = null;
                 finished = true;
-                OnLoseLevel();
                 handOnClick.enabled = false;
+                gridLayoutLv22.transform.TweenShakePosition(0.4f, 0.12f).SetTarget(this);
+                Report(false);
                 yield break;
             }
             yield return null;
@@ -106,20 +107,24 @@ public sealed partial class LevelGame22 : LevelGame
 
     void OnTap(ObjectOnclick oc)
     {
-        // A tap in the frame the stage is still being laid out, or after the end, is not an answer.
+        // A tap in the frame the stage is still being laid out, or after the answer, is not an answer.
         if (finished || gridLayoutLv22.IsLayingOut) return;
         finished = true;
-        if (oc.ID != 0)
-        {
-            LevelKit.Play(correctSound);
-            stage.AdvanceOnce();
-            OnWinLevel();
-        }
-        else OnLoseLevel();
+        bool won = oc.ID != 0;
+        if (won) stage.AdvanceOnce();
+        else oc.transform.TweenShakePosition(0.4f, 0.15f).SetTarget(this);
         if (countdown != null) StopCoroutine(countdown);
         countdown = null;
         handOnClick.enabled = false;
         ShowHighlight();
+        Report(won);
+    }
+
+    // The ring (and the shake of a wrong circle) shows a moment before the result screen covers it.
+    void Report(bool won)
+    {
+        LevelKit.Play(won ? correctSound : wrongSound);
+        LevelKit.ReportAfter(this, won);
     }
 
     void ShowHighlight()

@@ -57,6 +57,8 @@ public sealed partial class LevelGame24
         lg.thumnailSprite = Thumbnail;
         lg.levelChallenge = ChallengeStage;
         lg.tapSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
+        lg.winSound = new AudioClipPlus(SoundKit.Success, 0.9f);
+        lg.failSound = new AudioClipPlus(SoundKit.Fail, 0.9f);
 
         // Backdrop, hint and the figure's name.
         LevelKit.BackdropCanvas(lg, root.transform, BackgroundKind.MintGradient);

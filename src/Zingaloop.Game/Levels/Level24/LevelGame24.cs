@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
 
 namespace Zingaloop.Game.Levels;
 
@@ -19,7 +20,9 @@ public sealed partial class LevelGame24 : LevelGame
     public SpriteRenderer linePreviewRenderer;
     public LineConnectLv24 linePreviewConnect;
     public List<StageLv24> listStageLv24 = new();
-    public AudioClipPlus tapSound;
+    public AudioClipPlus tapSound, winSound, failSound;
+    /// <summary>The tint of the line drawn a second time.</summary>
+    public static readonly Color TwiceColour = Palette.Red.ToColor();
     /// <summary>The figure the main series plays.</summary>
     public int levelChallenge;
     /// <summary>Shows which figure this is (template).</summary>
@@ -113,7 +116,12 @@ public sealed partial class LevelGame24 : LevelGame
         if (!drawn)
         {
             Logs.Log("LevelGame24 - a line was drawn twice");
-            OnLoseLevel();
+            // The figure shakes a moment before the result screen.
+            LevelKit.Play(failSound);
+            var twice = firstNode.IsAlive() ? firstNode.LineTo(secondNode) : null;
+            if (twice.IsAlive()) twice.color = TwiceColour;
+            if (currentStageObj.IsAlive()) currentStageObj.transform.TweenShakePosition(0.5f, 0.15f).SetTarget(this);
+            LevelKit.ReportAfter(this, false);
             return;
         }
         currentLine++;
@@ -126,6 +134,7 @@ public sealed partial class LevelGame24 : LevelGame
             return;
         }
         if (penRenderer.IsAlive()) penRenderer.enabled = false;
+        LevelKit.Play(winSound);
         listStageLv24[stageToPlay].OnWinStage(0.5f, () =>
         {
             AdvanceStage();

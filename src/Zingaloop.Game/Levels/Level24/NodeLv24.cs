@@ -43,6 +43,14 @@ public sealed class NodeLv24 : Behaviour
         return false;
     }
 
+    /// <summary>The line between this node and <paramref name="node"/>, if they are joined.</summary>
+    public SpriteRenderer LineTo(NodeLv24 node)
+    {
+        foreach (var n in listNodeNeighborLv24)
+            if (n.node == node) return n.lineConnectRenderer;
+        return null;
+    }
+
     /// <summary>Marks this node's record of <paramref name="node"/> as drawn.</summary>
     public void UpdateNodeConnect(NodeLv24 node)
     {

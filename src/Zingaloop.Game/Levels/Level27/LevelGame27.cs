@@ -144,7 +144,7 @@ public sealed partial class LevelGame27 : LevelGame
         {
             Logs.Log("LevelGame27 - everyone is across");
             if (rowerSpine.IsAlive()) rowerSpine.SetAnim(0, "cheer", true);
-            OnWinLevel();
+            LevelKit.ReportAfter(this, true);
             return;
         }
         if ((wolfLeft && sheepLeft && isRight) || (!wolfLeft && !sheepLeft && !isRight))
@@ -171,7 +171,8 @@ public sealed partial class LevelGame27 : LevelGame
             if (spine.IsAlive()) spine.SetAnim(0, anim, false, () => { if (eaten.IsAlive()) eaten.gameObject.SetActive(false); });
             LevelKit.Play(sound);
             if (rowerSpine.IsAlive()) rowerSpine.SetAnim(0, "sad", true);
-            OnLoseLevel();
+            // The bite and the rower's sulk show before the result screen.
+            LevelKit.ReportAfter(this, false);
         });
     }
 

@@ -92,7 +92,9 @@ public sealed partial class LevelGame43
     // Over the halves once they have turned; drawn above the world so the knife or a half never covers it.
     static Text Percent(Transform canvas, string name)
     {
-        var t = LevelKit.LabelOver(canvas, null, name, "0%", 76, Palette.White);
+        // Dark words with a light rim: the kitchen wall behind them is pale.
+        var t = LevelKit.LabelOver(canvas, null, name, "0%", 76, Palette.Ink);
+        t.GetComponent<Outline>().effectColor = Palette.White.ToColor();
         t.gameObject.SetActive(false);
         return t;
     }

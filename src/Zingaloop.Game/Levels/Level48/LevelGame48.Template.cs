@@ -257,11 +257,10 @@ public sealed partial class LevelGame48
         var canvas = LevelKit.GameplayCanvas(lg, root);
         var top = new Vector2(0.5f, 1f);
 
-        var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(0, -290), new Vector2(260, 110), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), top);
+        // The goal on the kit's pill (white words straight on the sky read poorly), the clock under it.
+        LevelKit.Hint(canvas.transform, "Reach the flag before time runs out!", fontSize: 46);
+        var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(0, -400), new Vector2(260, 110), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), top);
         lg.txtTime = SceneUi.Label(clock.transform, "Time", "40s", 64, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(240, 100));
-
-        var hint = SceneUi.Label(canvas.transform, "Goal", "Reach the flag before time runs out!", 50, SceneUi.C(Palette.White), new Vector2(0, -390), new Vector2(1000, 70), top);
-        hint.gameObject.AddComponent<Outline>().effectColor = Palette.Ink.ToColor();
 
         var icon = SceneUi.Rect(canvas.transform, "Voice Icon", new Vector2(0, 260), new Vector2(520, 180), new Vector2(0.5f, 0f));
         var badge = icon.gameObject.AddComponent<Image>();
@@ -281,10 +280,12 @@ public sealed partial class LevelGame48
         gauge.gameObject.SetActive(false);
         icon.gameObject.SetActive(false);
 
-        // Under the goal line, clear of the game bar's camera button at the bottom.
-        var notice = SceneUi.Label(canvas.transform, "Notice", "", 46, SceneUi.C(Palette.White), new Vector2(0, -470), new Vector2(1000, 70), top);
-        notice.gameObject.AddComponent<Outline>().effectColor = Palette.Red.ToColor();
+        // Under the clock on a dark pill of its own, clear of the game bar's camera button at the bottom.
+        var noticePill = SceneUi.Panel(canvas.transform, "Notice Pill", new Vector2(0, -520), new Vector2(900, 80), SceneUi.C(Palette.WithAlpha(Palette.Ink, 185)), top);
+        var notice = SceneUi.Label(noticePill.transform, "Notice", "", 42, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(880, 70));
         notice.gameObject.SetActive(false);
+        noticePill.gameObject.SetActive(false);
+        lg.noticePill = noticePill.gameObject;
         lg.txtNotice = notice;
     }
 

@@ -39,6 +39,8 @@ public sealed partial class LevelGame48 : LevelGame
     public LevelMini48 currentStageObj;
     /// <summary>Shown on the mode panel when voice mode cannot be offered, and over the course when it drops out.</summary>
     public Text txtNotice;
+    /// <summary>The notice's pill, shown with it.</summary>
+    public GameObject noticePill;
     /// <summary>The microphone badge of voice mode: lit while the loudness is in the pushing band.</summary>
     public Image imgVoiceLevel;
 
@@ -58,8 +60,8 @@ public sealed partial class LevelGame48 : LevelGame
 
     protected override void Awake()
     {
-        onLose = OnLoseLevel;
-        onWin = OnWinLevel;
+        onLose = () => Finish(false);
+        onWin = () => Finish(true);
         CommonEvent.onLose += onLose;
         CommonEvent.onWin += onWin;
         if (btnTap.IsAlive()) btnTap.onClick.AddListener(OnTapMode);
@@ -118,18 +120,21 @@ public sealed partial class LevelGame48 : LevelGame
         bool voice = voiceManager.IsAlive() && voiceManager.VoiceModeAvailable;
         if (btnVoice.IsAlive()) btnVoice.interactable = voice;
         if (!voice) ShowNotice(VoiceManager.NoMicrophoneNotice);
-        else if (txtNotice.IsAlive()) txtNotice.gameObject.SetActive(false);
+        else ShowNotice(null);
         if (!voice) Log.Warning("LevelGame48 - OfferModes - no microphone; tap mode only");
     }
 
+    // A null text hides the notice.
     void ShowNotice(string text)
     {
+        bool show = text != null;
         if (txtNotice.IsAlive())
         {
-            txtNotice.text = text;
-            txtNotice.gameObject.SetActive(true);
+            if (show) txtNotice.text = text;
+            txtNotice.gameObject.SetActive(show);
         }
-        if (TextNotify.HasInstance) TextNotify.Instance.Show(text);
+        if (noticePill.IsAlive()) noticePill.SetActive(show);
+        if (show && TextNotify.HasInstance) TextNotify.Instance.Show(text);
     }
 
     // ---- mode choice ---------------------------------------------------------------------
@@ -176,7 +181,7 @@ public sealed partial class LevelGame48 : LevelGame
         if (txtTime.IsAlive()) txtTime.text = TimeText(timeMax);
         if (timeMax <= 0f)
         {
-            OnLoseLevel();
+            Finish(false);
             return;
         }
 
@@ -242,6 +247,23 @@ public sealed partial class LevelGame48 : LevelGame
 
     // ---- end -----------------------------------------------------------------------------
 
+    bool finishing;
+
+    // The course stops and the chick hops at the flag (or droops) for a moment before the result screen.
+    void Finish(bool won)
+    {
+        if (Ended || finishing) return;
+        finishing = true;
+        StopPlay();
+        if (player.IsAlive())
+        {
+            var t = player.transform;
+            if (won) t.TweenJump(t.position, 0.8f, 2, 0.8f).SetTarget(this);
+            else t.TweenShakeRotation(0.6f, new Vector3(0f, 0f, 25f)).SetTarget(this);
+        }
+        LevelKit.ReportAfter(this, won);
+    }
+
     public override void OnWinLevel()
     {
         if (Ended) return;
@@ -262,7 +284,13 @@ public sealed partial class LevelGame48 : LevelGame
     void StopPlay()
     {
         playGame = _useTap = _useMicrophone = false;
-        if (txtTime.IsAlive()) txtTime.gameObject.SetActive(false);
+        if (txtTime.IsAlive())
+        {
+            txtTime.gameObject.SetActive(false);
+            // Its pill goes with it: an empty dark pill would sit over the last look at the course.
+            var pill = txtTime.transform.parent;
+            if (pill != null && pill.GetComponent<Image>() != null) pill.gameObject.SetActive(false);
+        }
         if (voiceManager.IsAlive()) voiceManager.End();
         if (imgVoiceLevel.IsAlive()) imgVoiceLevel.gameObject.SetActive(false);
         if (player.IsAlive()) player.Freeze();
