@@ -30,7 +30,8 @@ public static class VoiceModePanel
         if (!canvas.IsAlive()) return;
         canvas.worldCamera = cam;
         canvas.gameObject.SetActive(true);
-        canvas.sortingOrder = 2;
+        // A modal choice: above the level's hint pill and labels, which draw over the world.
+        canvas.sortingOrder = Zingaloop.Game.Levels.WorldLabel.LabelOrder + 10;
         canvas.sortingLayerName = "UI";
         if (nearPlane) canvas.planeDistance = 1;
         Fit(card);
