@@ -12,7 +12,7 @@ public static class ArtLv24
     const int LinePx = 32, LineCap = 16;
     static readonly SKColor Drawn = Palette.Orange, Won = Palette.Green, Guide = new(0xC9, 0xCF, 0xDB);
 
-    static readonly Lazy<Sprite> dot = new(() => Make("lv24-dot", 112, 112, new Vector2(0.5f, 0.5f), c =>
+    static readonly Lazy<Sprite> dot = new(() => LevelKit.Picture("lv24-dot", 112, 112, new Vector2(0.5f, 0.5f), c =>
     {
         Painter.SoftShadow(c, 56, 64, 50, 44, 60);
         Painter.Oval(c, 56, 54, 40, 40, Palette.White, 7, Palette.Ink);
@@ -22,7 +22,7 @@ public static class ArtLv24
     static readonly Lazy<Sprite> guide = new(() => Line("lv24-line-guide", Guide, 14));
     static readonly Lazy<Sprite> drawn = new(() => Line("lv24-line-drawn", Drawn, LinePx));
     static readonly Lazy<Sprite> won = new(() => Line("lv24-line-won", Won, LinePx));
-    static readonly Lazy<Sprite> pen = new(() => Make("lv24-pen", 260, 260, new Vector2(0.3f, 0.3f), c =>
+    static readonly Lazy<Sprite> pen = new(() => LevelKit.Picture("lv24-pen", 260, 260, new Vector2(0.3f, 0.3f), c =>
     {
         // A glowing ring around the dot the pen stands on, and the pencil leaning on it.
         float cx = 78, cy = 182;
@@ -45,7 +45,7 @@ public static class ArtLv24
         Painter.RoundRect(c, new SKRect(-18, -192, 18, -166), 8, Palette.Pink, 4, Palette.Ink);
         c.Restore();
     }));
-    static readonly Lazy<Sprite> thumb = new(() => Make("lv24-thumbnail", 256, 256, new Vector2(0.5f, 0.5f), c =>
+    static readonly Lazy<Sprite> thumb = new(() => LevelKit.Picture("lv24-thumbnail", 256, 256, new Vector2(0.5f, 0.5f), c =>
     {
         Painter.RoundRect(c, new SKRect(6, 6, 250, 250), 40, Palette.Lighter(Palette.Teal, 0.55f), 6, Palette.Darker(Palette.Teal, 0.3f));
         var pts = new SKPoint[] { new(70, 200), new(186, 200), new(186, 112), new(70, 112), new(128, 52) };
@@ -86,10 +86,4 @@ public static class ArtLv24
         return new Sprite(tex, new Rect(0, 0, w, h), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit, new Vector4(0, LineCap, 0, LineCap)) { name = name };
     }
 
-    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-    }
 }

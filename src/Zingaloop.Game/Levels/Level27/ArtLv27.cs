@@ -13,7 +13,7 @@ public static class ArtLv27
 {
     static readonly SKColor Wood = Palette.Brown, WoodLight = Palette.Lighter(Palette.Brown, 0.25f);
 
-    static readonly Lazy<Sprite> hull = new(() => Make("lv27-hull", 250, 100, new Vector2(0.5f, 0.55f), c =>
+    static readonly Lazy<Sprite> hull = new(() => LevelKit.Picture("lv27-hull", 250, 100, new Vector2(0.5f, 0.55f), c =>
     {
         // A rowing boat seen from the side, bow to the right.
         c.Scale(250f / 300f, 100f / 110f);
@@ -30,7 +30,7 @@ public static class ArtLv27
         Painter.RoundRect(c, new SKRect(2, 10, 298, 26), 8, WoodLight, 5, Palette.Darker(Wood, 0.5f));
     }));
 
-    static readonly Lazy<Sprite> thumb = new(() => Make("lv27-thumbnail", 256, 256, new Vector2(0.5f, 0.5f), c =>
+    static readonly Lazy<Sprite> thumb = new(() => LevelKit.Picture("lv27-thumbnail", 256, 256, new Vector2(0.5f, 0.5f), c =>
     {
         using (var clip = new SKPath())
         {
@@ -104,10 +104,4 @@ public static class ArtLv27
     public static Sprite Hull => hull.Value;
     public static Sprite Thumbnail => thumb.Value;
 
-    static Sprite Make(string name, int w, int h, Vector2 pivot, Action<SKCanvas> draw)
-    {
-        var tex = Painter.Paint(w, h, draw, name);
-        tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, w, h), pivot, ArtKit.PixelsPerUnit) { name = name };
-    }
 }

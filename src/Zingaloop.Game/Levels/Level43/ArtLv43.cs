@@ -11,10 +11,10 @@ public static class ArtLv43
     /// <summary>Width of the fruit picture in pixels (the percentages are shares of it).</summary>
     public const int FruitSize = 400;
 
-    static readonly Lazy<Sprite> fruit = new(() => Make(Painter.Paint(FruitSize, FruitSize, c => PaintApple(c, FruitSize), "lv43-apple"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> knife = new(() => Make(Painter.Paint(150, 560, PaintKnife, "lv43-knife"), new Vector2(0.5f, 0f)));
-    static readonly Lazy<Sprite> board = new(() => Make(Painter.Paint(760, 260, PaintBoard, "lv43-board"), new Vector2(0.5f, 0.5f)));
-    static readonly Lazy<Sprite> thumbnail = new(() => Make(Painter.Paint(320, 320, PaintThumbnail, "thumb-lv43"), new Vector2(0.5f, 0.5f)));
+    static readonly Lazy<Sprite> fruit = new(() => LevelKit.Picture("lv43-apple", FruitSize, FruitSize, new Vector2(0.5f, 0.5f), c => PaintApple(c, FruitSize)));
+    static readonly Lazy<Sprite> knife = new(() => LevelKit.Picture("lv43-knife", 150, 560, new Vector2(0.5f, 0f), PaintKnife));
+    static readonly Lazy<Sprite> board = new(() => LevelKit.Picture("lv43-board", 760, 260, new Vector2(0.5f, 0.5f), PaintBoard));
+    static readonly Lazy<Sprite> thumbnail = new(() => LevelKit.Picture("thumb-lv43", 320, 320, new Vector2(0.5f, 0.5f), PaintThumbnail));
 
     /// <summary>The fruit: the level only reads its pixels; the halves are new textures.</summary>
     public static Sprite Fruit => fruit.Value;
@@ -22,13 +22,6 @@ public static class ArtLv43
     public static Sprite Board => board.Value;
     public static Sprite Thumbnail => thumbnail.Value;
 
-    static Sprite Make(Texture tex, Vector2 pivot)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), pivot, ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
 
     // An apple that fills the picture's width, so that the cut reads as a share of the fruit itself.
     static void PaintApple(SKCanvas c, float s)

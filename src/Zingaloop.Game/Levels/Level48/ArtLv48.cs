@@ -9,9 +9,9 @@ namespace Zingaloop.Game.Levels;
 public static class ArtLv48
 {
     static readonly Lazy<Texture> chick = new(() => Painter.Paint(360, 300, c => PaintChick(c, 360, 300, 1f), "lv48-chick"));
-    static readonly Lazy<Sprite> mic = new(() => Make(Painter.Paint(160, 160, PaintMic, "lv48-mic")));
-    static readonly Lazy<Sprite> bar = new(() => Make(Painter.Paint(90, 330, PaintBar, "lv48-bar")));
-    static readonly Lazy<Sprite> thumbnail = new(() => Make(Painter.Paint(320, 320, PaintThumbnail, "thumb-lv48")));
+    static readonly Lazy<Sprite> mic = new(() => LevelKit.Picture("lv48-mic", 160, 160, new Vector2(0.5f, 0.5f), PaintMic));
+    static readonly Lazy<Sprite> bar = new(() => LevelKit.Picture("lv48-bar", 90, 330, new Vector2(0.5f, 0.5f), PaintBar));
+    static readonly Lazy<Sprite> thumbnail = new(() => LevelKit.Picture("thumb-lv48", 320, 320, new Vector2(0.5f, 0.5f), PaintThumbnail));
 
     /// <summary>The title picture of the mode panel.</summary>
     public static Texture Chick => chick.Value;
@@ -21,13 +21,6 @@ public static class ArtLv48
     public static Sprite Bar => bar.Value;
     public static Sprite Thumbnail => thumbnail.Value;
 
-    static Sprite Make(Texture tex)
-    {
-        tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), ArtKit.PixelsPerUnit);
-        s.name = tex.name;
-        return s;
-    }
 
     static void PaintChick(SKCanvas c, float w, float h, float k)
     {
