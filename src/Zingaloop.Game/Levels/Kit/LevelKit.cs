@@ -32,6 +32,16 @@ public static class LevelKit
     /// <summary>Top and bottom of the free play area, in world units.</summary>
     public const float PlayTop = 7.6f, PlayBottom = -7.4f;
 
+    /// <summary>The level's behaviour on its template root, carrying its catalogue number, title and picture.</summary>
+    public static T Add<T>(GameObject root, int levelId, string title, Sprite thumbnail) where T : LevelGame, new()
+    {
+        var lg = root.AddComponent<T>();
+        lg.level = levelId;
+        lg.nameGame = title;
+        lg.thumnailSprite = thumbnail;
+        return lg;
+    }
+
     /// <summary>A sprite object under <paramref name="parent"/> at a local position.</summary>
     public static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 localPos, int order = 0)
     {

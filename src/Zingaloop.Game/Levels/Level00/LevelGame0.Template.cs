@@ -24,10 +24,7 @@ public sealed partial class LevelGame0
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = root.AddComponent<LevelGame0>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame0>(root, LevelId, Title, Thumbnail);
         lg.soundTurnOn = new AudioClipPlus(SoundKit.LightSwitch, 1f);
         lg.animSleep = Cat.Sleep;
         lg.animAwake = Cat.Wake;

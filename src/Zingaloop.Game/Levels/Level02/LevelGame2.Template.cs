@@ -26,10 +26,7 @@ public sealed partial class LevelGame2
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = root.AddComponent<LevelGame2>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame2>(root, LevelId, Title, Thumbnail);
         lg.gameTrans = root.transform;
         lg.leftXCathand = -PawWaitX;
         lg.rightXCathand = PawWaitX;

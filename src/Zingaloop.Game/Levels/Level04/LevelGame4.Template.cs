@@ -41,10 +41,7 @@ public sealed partial class LevelGame4
 
     static void Build(GameObject root)
     {
-        var lg = root.AddComponent<LevelGame4>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame4>(root, LevelId, Title, Thumbnail);
         lg.winSound = new AudioClipPlus(SoundKit.Pop, 1f);
         lg.failSound = new AudioClipPlus(SoundKit.DropThud, 1f);
         lg.yDownStraw = StabY;

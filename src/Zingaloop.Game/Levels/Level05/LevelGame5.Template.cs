@@ -31,10 +31,7 @@ public sealed partial class LevelGame5
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = root.AddComponent<LevelGame5>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame5>(root, LevelId, Title, Thumbnail);
         lg.soundPlug = new AudioClipPlus(SoundKit.Plug, 1f);
         lg.soundRemote = new AudioClipPlus(SoundKit.Click, 1f);
 

@@ -24,10 +24,7 @@ public sealed partial class LevelGame13
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = root.AddComponent<LevelGame13>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame13>(root, LevelId, Title, Thumbnail);
         lg.power1 = RivalPower;
         lg.animGetPow = ContestMoves.Power;
         lg.animHitWin = ContestMoves.Strike;

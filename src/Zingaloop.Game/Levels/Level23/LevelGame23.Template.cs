@@ -31,10 +31,7 @@ public sealed partial class LevelGame23
 
     static void Build(GameObject root)
     {
-        var lg = root.AddComponent<LevelGame23>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame23>(root, LevelId, Title, Thumbnail);
         lg.hammerSound = new AudioClipPlus(SoundKit.DropThud, 1f);
         lg.powerUpSound = new AudioClipPlus(SoundKit.SwooshUp, 0.9f);
         lg.bellSound = new AudioClipPlus(SoundKit.Ding, 1f);

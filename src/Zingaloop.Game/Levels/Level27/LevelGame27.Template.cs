@@ -31,10 +31,7 @@ public sealed partial class LevelGame27
 
     static void Build(GameObject root)
     {
-        var lg = root.AddComponent<LevelGame27>();
-        lg.level = LevelId;
-        lg.nameGame = Title;
-        lg.thumnailSprite = Thumbnail;
+        var lg = LevelKit.Add<LevelGame27>(root, LevelId, Title, Thumbnail);
         lg.boatMoveDuration = 1f;
         lg.boatLeftX = BoatLeft;
         lg.boatRightX = BoatRight;
