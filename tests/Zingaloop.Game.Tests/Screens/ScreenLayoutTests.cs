@@ -70,5 +70,26 @@ public class ScreenLayoutTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_save_picture_button_sits_on_the_picture_frame_corner_in_either_window_shape(int w, int h)
+    {
+        using var f = new FlowFixture(width: w, height: h);
+        f.StartSimulatedAds();
+        Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
+        f.T.Step(2);
+        GameController.CurrentLevelGame.OnWinLevel();
+        var win = FrameManager.Instance.GetFrame<WinFrame>();
+        f.T.StepSeconds(WinFrame.RevealDelay + 1.5f);
+
+        var frame = ScreenRect(win.rawImage.GetComponent<PictureFrameFollower>().frame);
+        var save = ScreenRect(win.btn_SavePicture.gameObject.rectTransform);
+        Assert.True(save.Overlaps(frame), $"{w}x{h}: save {save} off the picture {frame}");
+        var corner = new Vector2(frame.xMax, frame.yMin);
+        Assert.True(Vector2.Distance(save.center, corner) < save.width, $"{w}x{h}: save {save} far from the corner {corner}");
+    }
+
     static bool Overlap(Rect a, Rect b) => a.xMax > b.xMin + 1 && a.xMin < b.xMax - 1 && a.yMax > b.yMin + 1 && a.yMin < b.yMax - 1;
 }

@@ -77,8 +77,8 @@ public static class LevelCards
         frame.type = Image.Type.Sliced;
         frame.raycastTarget = false;
 
-        var nameBox = Part(display, "Name", 0.05f, 0f, 0.95f, 0.26f);
-        Inset(nameBox, 0, face.Y, 0, 0);
+        var nameBox = Part(display, "Name", 0f, 0f, 1f, 0.26f);
+        Inset(nameBox, face.X + FaceInset, face.Y, face.Z + FaceInset, 0);
         var label = nameBox.gameObject.AddComponent<Text>();
         label.fontSize = nameSize;
         label.font = Font.Bold;

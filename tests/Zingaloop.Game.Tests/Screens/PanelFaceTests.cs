@@ -1,0 +1,78 @@
+using System.Numerics;
+using Zingaloop.Engine;
+using Zingaloop.Game.Content.Art;
+using Zingaloop.Game.Tests.Flow;
+
+namespace Zingaloop.Game.Tests.Screens;
+
+/// <summary>
+/// A panel picture carries a soft shadow in a transparent margin; text placed in that margin reads as
+/// spilling over the panel's edge. Every label on a panel keeps to the panel's face.
+/// </summary>
+public class PanelFaceTests
+{
+    public static IEnumerable<object[]> Panels()
+    {
+        foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (960, 540) })
+            foreach (var screen in new[] { "pause", "settings", "menu", "lose", "rate" })
+                yield return new object[] { screen, w, h };
+    }
+
+    static Rect ScreenRect(RectTransform rt)
+    {
+        var c = rt.GetWorldCorners();
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
+
+    static bool IsPanel(Image img) => img.sprite != null && img.sprite.texture.name.StartsWith("panel-") && ArtKit.Padding(img.sprite) != Vector4.Zero;
+
+    static IEnumerable<Transform> Ancestors(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent) yield return p;
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Labels_on_a_panel_stay_on_its_face(string screen, int w, int h)
+    {
+        using var f = new FlowFixture(width: w, height: h);
+        f.StartSimulatedAds();
+        Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
+        bool home = screen is "settings" or "menu" or "rate";
+        SceneManager.LoadScene(home ? SceneLoaderManager.SCENE_HOME : SceneLoaderManager.SCENE_GAME);
+        f.T.Step(2);
+        FrameBase frame = screen switch
+        {
+            "pause" => FrameManager.Instance.Push<PauseFrame>(),
+            "settings" => FrameManager.Instance.Push<SettingFrame>(),
+            "menu" => FrameManager.Instance.Push<LevelMenuFrame>(),
+            "rate" => FrameManager.Instance.Push<RateFrame>(),
+            _ => null,
+        };
+        if (screen == "lose")
+        {
+            GameController.CurrentLevelGame.OnLoseLevel();
+            frame = FrameManager.Instance.GetFrame<LoseFrame>();
+        }
+        f.T.StepSeconds(LoseFrame.NoThanksDelay + 1f);
+
+        int checkedLabels = 0;
+        foreach (var text in frame.GetComponentsInChildren<Text>())
+        {
+            if (!text.gameObject.activeInHierarchy || string.IsNullOrEmpty(text.text) || text.GetComponentInParent<UINativeAdView>() != null) continue;
+            // The picture a label sits on is its nearest painted ancestor (a ribbon on a panel is the ribbon's).
+            var panel = Ancestors(text.transform).Select(t => t.GetComponent<Image>()).FirstOrDefault(i => i != null && i.sprite != null);
+            if (panel == null || !IsPanel(panel)) continue;
+            var pr = ScreenRect(panel.rectTransform);
+            // The margin is in the panel's own units; the panel's screen size gives the scale.
+            float k = pr.width / MathF.Max(1f, panel.rectTransform.rect.width);
+            var pad = ArtKit.Padding(panel.sprite) * k;
+            var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
+            var r = ScreenRect(text.rectTransform);
+            string where = $"{screen} at {w}x{h}: \"{text.text}\" {r} on {panel.name} face {face}";
+            Assert.True(r.xMin >= face.xMin - 0.5f && r.xMax <= face.xMax + 0.5f && r.yMin >= face.yMin - 0.5f && r.yMax <= face.yMax + 0.5f, where);
+            checkedLabels++;
+        }
+        Assert.True(checkedLabels > 0, $"{screen}: no label on a panel");
+    }
+}
