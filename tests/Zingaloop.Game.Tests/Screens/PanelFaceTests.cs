@@ -24,18 +24,8 @@ public class PanelFaceTests
         return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
     }
 
-    static bool IsPanel(Image img) => img.sprite != null && img.sprite.texture.name.StartsWith("panel-") && ArtKit.Padding(img.sprite) != Vector4.Zero;
-
-    static IEnumerable<Transform> Ancestors(Transform t)
+    static FrameBase Open(FlowFixture f, string screen)
     {
-        for (var p = t.parent; p != null; p = p.parent) yield return p;
-    }
-
-    [Theory]
-    [MemberData(nameof(Panels))]
-    public void Labels_on_a_panel_stay_on_its_face(string screen, int w, int h)
-    {
-        using var f = new FlowFixture(width: w, height: h);
         f.StartSimulatedAds();
         Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
         bool home = screen is "settings" or "menu" or "rate";
@@ -55,6 +45,22 @@ public class PanelFaceTests
             frame = FrameManager.Instance.GetFrame<LoseFrame>();
         }
         f.T.StepSeconds(LoseFrame.NoThanksDelay + 1f);
+        return frame;
+    }
+
+    static bool IsPanel(Image img) => img.sprite != null && img.sprite.texture.name.StartsWith("panel-") && ArtKit.Padding(img.sprite) != Vector4.Zero;
+
+    static IEnumerable<Transform> Ancestors(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent) yield return p;
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void Labels_on_a_panel_stay_on_its_face(string screen, int w, int h)
+    {
+        using var f = new FlowFixture(width: w, height: h);
+        var frame = Open(f, screen);
 
         int checkedLabels = 0;
         foreach (var text in frame.GetComponentsInChildren<Text>())
@@ -74,5 +80,32 @@ public class PanelFaceTests
             checkedLabels++;
         }
         Assert.True(checkedLabels > 0, $"{screen}: no label on a panel");
+    }
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void A_panel_stays_inside_the_window_and_clear_of_the_banner(string screen, int w, int h)
+    {
+        using var f = new FlowFixture(width: w, height: h);
+        var frame = Open(f, screen);
+        AdmobManager.Instance.admobBanner.ShowBannerView(true, false, true);
+        f.T.Step(30);
+        var banner = EngineObject.FindObjectsOfType<SimBannerStrip>().Where(b => b.StripRect.IsAlive() && b.StripRect.gameObject.activeInHierarchy)
+            .Select(b => ScreenRect(b.StripRect)).ToList();
+        Assert.NotEmpty(banner);
+
+        var panels = frame.GetComponentsInChildren<Image>().Where(i => i.gameObject.activeInHierarchy && IsPanel(i) && i.GetComponentInParent<UINativeAdView>() == null
+            && i.GetComponentInParent<LevelMenuView>() == null).ToList();
+        Assert.NotEmpty(panels);
+        foreach (var p in panels)
+        {
+            var pr = ScreenRect(p.rectTransform);
+            float k = pr.width / MathF.Max(1f, p.rectTransform.rect.width);
+            var pad = ArtKit.Padding(p.sprite) * k;
+            var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
+            string where = $"{screen} at {w}x{h}: {p.name} face {face}";
+            Assert.True(face.xMin >= -0.5f && face.yMin >= -0.5f && face.xMax <= w + 0.5f && face.yMax <= h + 0.5f, where + " leaves the window");
+            foreach (var b in banner) Assert.False(face.Overlaps(b), $"{where} under the banner {b}");
+        }
     }
 }
