@@ -108,4 +108,26 @@ public class PanelFaceTests
             foreach (var b in banner) Assert.False(face.Overlaps(b), $"{where} under the banner {b}");
         }
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void The_home_list_clips_its_cards_on_the_panel_face(int w, int h)
+    {
+        using var f = new FlowFixture(width: w, height: h);
+        f.StartSimulatedAds();
+        Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_HOME);
+        f.T.Step(2);
+        var home = FrameManager.Instance.GetFrame<HomeFrameNew>();
+        f.T.StepSeconds(1f);
+        var panel = home.listPanel.GetComponent<Image>();
+        var pr = ScreenRect(home.listPanel);
+        float k = pr.width / MathF.Max(1f, home.listPanel.rect.width);
+        var pad = ArtKit.Padding(panel.sprite) * k;
+        var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
+        var clip = ScreenRect(home.listView.GetComponent<RectMask2D>().rectTransform);
+        Assert.True(clip.xMin >= face.xMin && clip.yMin >= face.yMin && clip.xMax <= face.xMax && clip.yMax <= face.yMax, $"{w}x{h}: list clip {clip} beyond the face {face}");
+    }
 }

@@ -198,17 +198,18 @@ public sealed class HomeFrameNew : FrameBase
         var caption = UiBuild.Label(panel.rectTransform, "Caption", "Pick any level", 52, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(0, 80), bold: true);
         LevelCards.Anchor(caption.rectTransform, 0, 1, 1, 1);
         caption.rectTransform.sizeDelta = new Vector2(0, 90);
-        caption.rectTransform.anchoredPosition = new Vector2(0, -62);
+        caption.rectTransform.anchoredPosition = new Vector2(0, -74);
         var viewport = new GameObject("LevelList", true, panel.rectTransform).rectTransform;
         viewport.anchorMin = Vector2.Zero; viewport.anchorMax = Vector2.One;
-        viewport.Stretch(16, 20, 16, 112);
+        // Clear of the panel's shadow margin and outline: cards scrolled past an edge are cut on the face.
+        viewport.Stretch(32, 36, 32, 124);
         var catcher = viewport.gameObject.AddComponent<Image>();
         catcher.color = new Color(1, 1, 1, 0); // empty space still takes drags
         viewport.gameObject.AddComponent<RectMask2D>();
         var list = viewport.gameObject.AddComponent<RecyclingListView>();
         list.columns = 2;
         list.cellHeight = 400;
-        list.padding = new RectOffset(18, 18, 10, 24);
+        list.padding = new RectOffset(2, 2, 10, 24);
         list.spacing = new Vector2(26, 26);
         frame.listView = list;
 
