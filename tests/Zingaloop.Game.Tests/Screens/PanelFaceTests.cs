@@ -14,7 +14,7 @@ public class PanelFaceTests
     public static IEnumerable<object[]> Panels()
     {
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (960, 540) })
-            foreach (var screen in new[] { "pause", "settings", "menu", "lose", "rate" })
+            foreach (var screen in new[] { "pause", "settings", "menu", "lose", "rate", "home" })
                 yield return new object[] { screen, w, h };
     }
 
@@ -28,7 +28,7 @@ public class PanelFaceTests
     {
         f.StartSimulatedAds();
         Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
-        bool home = screen is "settings" or "menu" or "rate";
+        bool home = screen is "settings" or "menu" or "rate" or "home";
         SceneManager.LoadScene(home ? SceneLoaderManager.SCENE_HOME : SceneLoaderManager.SCENE_GAME);
         f.T.Step(2);
         FrameBase frame = screen switch
@@ -37,6 +37,7 @@ public class PanelFaceTests
             "settings" => FrameManager.Instance.Push<SettingFrame>(),
             "menu" => FrameManager.Instance.Push<LevelMenuFrame>(),
             "rate" => FrameManager.Instance.Push<RateFrame>(),
+            "home" => FrameManager.Instance.GetFrame<HomeFrameNew>(),
             _ => null,
         };
         if (screen == "lose")
@@ -122,9 +123,9 @@ public class PanelFaceTests
         f.T.Step(2);
         var home = FrameManager.Instance.GetFrame<HomeFrameNew>();
         f.T.StepSeconds(1f);
-        var panel = home.listPanel.GetComponent<Image>();
-        var pr = ScreenRect(home.listPanel);
-        float k = pr.width / MathF.Max(1f, home.listPanel.rect.width);
+        var panel = home.listPanel.GetComponentInChildren<Image>();
+        var pr = ScreenRect(panel.rectTransform);
+        float k = pr.width / MathF.Max(1f, panel.rectTransform.rect.width);
         var pad = ArtKit.Padding(panel.sprite) * k;
         var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
         var clip = ScreenRect(home.listView.GetComponent<RectMask2D>().rectTransform);
