@@ -165,4 +165,34 @@ public class WelcomeTests
         Assert.True(Continue);
         Assert.Equal(0, Continents.selectIndex);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void The_continent_tabs_keep_a_readable_size_in_the_window_clear_of_the_native_card(int w, int h)
+    {
+        var f = new FlowFixture(width: w, height: h);
+        using var _ = f;
+        f.StartSimulatedAds();
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
+        f.T.StepSeconds(1.5f);
+        var native = Continents.GetComponentsInChildren<UINativeAdView>().Select(v => v.root).FirstOrDefault(r => r.IsAlive() && r.gameObject.activeInHierarchy);
+        Assert.NotNull(native);
+        var card = Box(native);
+        float min = MathF.Min(w, h) * 0.06f; // a tab a thumb can find
+        foreach (var tab in Continents.tabManager.lstTabmenber)
+        {
+            var r = Box(tab.gameObject.rectTransform);
+            Assert.True(r.height >= min, $"{w}x{h}: {tab.name} {r} is squeezed");
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= w && r.yMax <= h, $"{w}x{h}: {tab.name} {r} leaves the window");
+            Assert.False(r.Overlaps(card), $"{w}x{h}: {tab.name} {r} under the native card {card}");
+        }
+    }
+
+    static Rect Box(RectTransform rt)
+    {
+        var c = rt.GetWorldCorners();
+        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+    }
 }

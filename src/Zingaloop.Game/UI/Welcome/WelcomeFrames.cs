@@ -25,6 +25,7 @@ public sealed class ContinentsFrame : FrameBase
     public UINativeAdView adNative;
     public float topBanner = 200f;
     public float botBanner = 800f;
+    const float TallHeight = 1920f;
     Tween tween, tweenSkip;
 
     protected override void Awake()
@@ -41,7 +42,9 @@ public sealed class ContinentsFrame : FrameBase
     {
         if (!rectScrollView.IsAlive()) return;
         float h = uiManager.IsAlive() && uiManager.transform is RectTransform r ? r.rect.height : 1920f;
-        if (h <= 0) h = 1920f;
+        // The banner zones are sized for a tall frame; a wide window's frame is short, and taken as they
+        // stand they would squeeze the tabs to nothing. Below the tall height they keep their shares.
+        if (h < TallHeight) h = TallHeight;
         rectScrollView.anchorMin = new Vector2(0, botBanner / h);
         rectScrollView.anchorMax = new Vector2(1, 1 - topBanner / h);
         rectScrollView.sizeDelta = Vector2.Zero;
