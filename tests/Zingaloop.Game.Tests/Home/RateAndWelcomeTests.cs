@@ -181,12 +181,14 @@ public class WelcomeTests
         Assert.NotNull(native);
         var card = Box(native);
         float min = MathF.Min(w, h) * 0.06f; // a tab a thumb can find
+        var hint = Box(Continents.GetComponentsInChildren<Text>().Single(t => t.name == "ContinentsHint").rectTransform);
         foreach (var tab in Continents.tabManager.lstTabmenber)
         {
             var r = Box(tab.gameObject.rectTransform);
             Assert.True(r.height >= min, $"{w}x{h}: {tab.name} {r} is squeezed");
             Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= w && r.yMax <= h, $"{w}x{h}: {tab.name} {r} leaves the window");
             Assert.False(r.Overlaps(card), $"{w}x{h}: {tab.name} {r} under the native card {card}");
+            Assert.False(r.Overlaps(hint), $"{w}x{h}: {tab.name} {r} over the hint {hint}");
         }
     }
 

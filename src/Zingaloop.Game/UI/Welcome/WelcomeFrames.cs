@@ -25,7 +25,7 @@ public sealed class ContinentsFrame : FrameBase
     public UINativeAdView adNative;
     public float topBanner = 200f;
     public float botBanner = 800f;
-    const float TallHeight = 1920f;
+    const float TallHeight = 1920f, TitleRoom = 220f;
     Tween tween, tweenSkip;
 
     protected override void Awake()
@@ -113,7 +113,10 @@ public sealed class ContinentsFrame : FrameBase
         UiBuild.Label(titleBox, "ContinentsHint", "Pick your part of the world", 46, Palette.DarkGrey.ToColor(), new Vector2(0, -80), new Vector2(1000, 70));
 
         var tabsRt = new GameObject("Tabs", true, area).rectTransform;
-        LevelCards.Anchor(tabsRt, 0.04f, 0.02f, 0.96f, 0.8f);
+        // Below the title and its hint whatever the area's height (a wide window's area is short).
+        LevelCards.Anchor(tabsRt, 0.04f, 0.02f, 0.96f, 1f);
+        tabsRt.sizeDelta = new Vector2(0, -TitleRoom);
+        tabsRt.anchoredPosition = new Vector2(0, -TitleRoom / 2);
         var tabs = tabsRt.gameObject.AddComponent<TabManager>();
         frame.tabManager = tabs;
         for (int i = 0; i < Continents.Length; i++)
