@@ -192,6 +192,42 @@ public class WelcomeTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void The_welcome_screens_keep_their_buttons_in_the_window_clear_of_the_native_card(int w, int h)
+    {
+        var f = new FlowFixture(width: w, height: h);
+        using var _ = f;
+        f.StartSimulatedAds();
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
+        f.T.StepSeconds(1.5f);
+        Continents.StartSkip();
+        f.T.Step(2);
+        Check(Continents, Continents.btn_Select);
+        Continents.Hide();
+        f.T.StepSeconds(WelcomeFrame.ContinueDelay + 1f);
+        Assert.True(Welcome.gameObject.activeSelf);
+        Check(Welcome, Welcome.continueBtn);
+
+        void Check(FrameBase frame, Button button)
+        {
+            Assert.True(button.gameObject.activeInHierarchy);
+            var native = frame.GetComponentsInChildren<UINativeAdView>().Select(v => v.root).First(r => r.IsAlive() && r.gameObject.activeInHierarchy);
+            var b = Box(button.gameObject.rectTransform);
+            var card = Box(native);
+            string where = $"{frame.name} at {w}x{h}: {button.name} {b}";
+            Assert.True(b.xMin >= 0 && b.yMin >= 0 && b.xMax <= w && b.yMax <= h, where + " leaves the window");
+            Assert.False(b.Overlaps(card), $"{where} on the native card {card}");
+            foreach (var t in frame.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.GetComponentInParent<UINativeAdView>() == null))
+            {
+                var r = Box(t.rectTransform);
+                Assert.True(r.yMin >= -0.5f && r.yMax <= h + 0.5f, $"{frame.name} at {w}x{h}: \"{t.text}\" {r} leaves the window");
+            }
+        }
+    }
+
     static Rect Box(RectTransform rt)
     {
         var c = rt.GetWorldCorners();
