@@ -172,11 +172,7 @@ public class WelcomeTests
     [InlineData(960, 540)]
     public void The_continent_tabs_keep_a_readable_size_in_the_window_clear_of_the_native_card(int w, int h)
     {
-        var f = new FlowFixture(width: w, height: h);
-        using var _ = f;
-        f.StartSimulatedAds();
-        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
-        f.T.StepSeconds(1.5f);
+        using var f = OpenWelcomeAt(w, h);
         var native = Continents.GetComponentsInChildren<UINativeAdView>().Select(v => v.root).FirstOrDefault(r => r.IsAlive() && r.gameObject.activeInHierarchy);
         Assert.NotNull(native);
         var card = Box(native);
@@ -198,11 +194,7 @@ public class WelcomeTests
     [InlineData(960, 540)]
     public void The_welcome_screens_keep_their_buttons_in_the_window_clear_of_the_native_card(int w, int h)
     {
-        var f = new FlowFixture(width: w, height: h);
-        using var _ = f;
-        f.StartSimulatedAds();
-        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
-        f.T.StepSeconds(1.5f);
+        using var f = OpenWelcomeAt(w, h);
         Continents.StartSkip();
         f.T.Step(2);
         Check(Continents, Continents.btn_Select);
@@ -228,9 +220,15 @@ public class WelcomeTests
         }
     }
 
-    static Rect Box(RectTransform rt)
+    /// <summary>The welcome scene in a window of the given size, with the simulated ads in.</summary>
+    static FlowFixture OpenWelcomeAt(int w, int h)
     {
-        var c = rt.GetWorldCorners();
-        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+        var f = new FlowFixture(width: w, height: h);
+        f.StartSimulatedAds();
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
+        f.T.StepSeconds(1.5f);
+        return f;
     }
+
+    static Rect Box(RectTransform rt) => Screens.ScreenLayoutTests.ScreenRect(rt);
 }

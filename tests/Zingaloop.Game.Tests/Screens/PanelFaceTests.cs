@@ -18,10 +18,15 @@ public class PanelFaceTests
                 yield return new object[] { screen, w, h };
     }
 
-    static Rect ScreenRect(RectTransform rt)
+    static Rect ScreenRect(RectTransform rt) => ScreenLayoutTests.ScreenRect(rt);
+
+    /// <summary>The panel's visible face on screen: its rect less the shadow margin, which is in the panel's own units.</summary>
+    static Rect Face(Image panel)
     {
-        var c = rt.GetWorldCorners();
-        return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
+        var pr = ScreenRect(panel.rectTransform);
+        float k = pr.width / MathF.Max(1f, panel.rectTransform.rect.width);
+        var pad = ArtKit.Padding(panel.sprite) * k;
+        return Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
     }
 
     static FrameBase Open(FlowFixture f, string screen)
@@ -70,11 +75,7 @@ public class PanelFaceTests
             // The picture a label sits on is its nearest painted ancestor (a ribbon on a panel is the ribbon's).
             var panel = Ancestors(text.transform).Select(t => t.GetComponent<Image>()).FirstOrDefault(i => i != null && i.sprite != null);
             if (panel == null || !IsPanel(panel)) continue;
-            var pr = ScreenRect(panel.rectTransform);
-            // The margin is in the panel's own units; the panel's screen size gives the scale.
-            float k = pr.width / MathF.Max(1f, panel.rectTransform.rect.width);
-            var pad = ArtKit.Padding(panel.sprite) * k;
-            var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
+            var face = Face(panel);
             var r = ScreenRect(text.rectTransform);
             string where = $"{screen} at {w}x{h}: \"{text.text}\" {r} on {panel.name} face {face}";
             Assert.True(r.xMin >= face.xMin - 0.5f && r.xMax <= face.xMax + 0.5f && r.yMin >= face.yMin - 0.5f && r.yMax <= face.yMax + 0.5f, where);
@@ -100,10 +101,7 @@ public class PanelFaceTests
         Assert.NotEmpty(panels);
         foreach (var p in panels)
         {
-            var pr = ScreenRect(p.rectTransform);
-            float k = pr.width / MathF.Max(1f, p.rectTransform.rect.width);
-            var pad = ArtKit.Padding(p.sprite) * k;
-            var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
+            var face = Face(p);
             string where = $"{screen} at {w}x{h}: {p.name} face {face}";
             Assert.True(face.xMin >= -0.5f && face.yMin >= -0.5f && face.xMax <= w + 0.5f && face.yMax <= h + 0.5f, where + " leaves the window");
             foreach (var b in banner) Assert.False(face.Overlaps(b), $"{where} under the banner {b}");
@@ -117,17 +115,9 @@ public class PanelFaceTests
     public void The_home_list_clips_its_cards_on_the_panel_face(int w, int h)
     {
         using var f = new FlowFixture(width: w, height: h);
-        f.StartSimulatedAds();
-        Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
-        SceneManager.LoadScene(SceneLoaderManager.SCENE_HOME);
-        f.T.Step(2);
-        var home = FrameManager.Instance.GetFrame<HomeFrameNew>();
-        f.T.StepSeconds(1f);
+        var home = (HomeFrameNew)Open(f, "home");
         var panel = home.listPanel.GetComponentInChildren<Image>();
-        var pr = ScreenRect(panel.rectTransform);
-        float k = pr.width / MathF.Max(1f, panel.rectTransform.rect.width);
-        var pad = ArtKit.Padding(panel.sprite) * k;
-        var face = Rect.MinMax(pr.xMin + pad.X, pr.yMin + pad.Y, pr.xMax - pad.Z, pr.yMax - pad.W);
+        var face = Face(panel);
         var clip = ScreenRect(home.listView.GetComponent<RectMask2D>().rectTransform);
         Assert.True(clip.xMin >= face.xMin && clip.yMin >= face.yMin && clip.xMax <= face.xMax && clip.yMax <= face.yMax, $"{w}x{h}: list clip {clip} beyond the face {face}");
     }

@@ -14,7 +14,7 @@ public class ScreenLayoutTests
                 yield return new object[] { screen, w, h };
     }
 
-    static Rect ScreenRect(RectTransform rt)
+    internal static Rect ScreenRect(RectTransform rt)
     {
         var c = rt.GetWorldCorners();
         return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
