@@ -165,4 +165,70 @@ public class WelcomeTests
         Assert.True(Continue);
         Assert.Equal(0, Continents.selectIndex);
     }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void The_continent_tabs_keep_a_readable_size_in_the_window_clear_of_the_native_card(int w, int h)
+    {
+        using var f = OpenWelcomeAt(w, h);
+        var native = Continents.GetComponentsInChildren<UINativeAdView>().Select(v => v.root).FirstOrDefault(r => r.IsAlive() && r.gameObject.activeInHierarchy);
+        Assert.NotNull(native);
+        var card = Box(native);
+        float min = MathF.Min(w, h) * 0.06f; // a tab a thumb can find
+        var hint = Box(Continents.GetComponentsInChildren<Text>().Single(t => t.name == "ContinentsHint").rectTransform);
+        foreach (var tab in Continents.tabManager.lstTabmenber)
+        {
+            var r = Box(tab.gameObject.rectTransform);
+            Assert.True(r.height >= min, $"{w}x{h}: {tab.name} {r} is squeezed");
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= w && r.yMax <= h, $"{w}x{h}: {tab.name} {r} leaves the window");
+            Assert.False(r.Overlaps(card), $"{w}x{h}: {tab.name} {r} under the native card {card}");
+            Assert.False(r.Overlaps(hint), $"{w}x{h}: {tab.name} {r} over the hint {hint}");
+        }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void The_welcome_screens_keep_their_buttons_in_the_window_clear_of_the_native_card(int w, int h)
+    {
+        using var f = OpenWelcomeAt(w, h);
+        Continents.StartSkip();
+        f.T.Step(2);
+        Check(Continents, Continents.btn_Select);
+        Continents.Hide();
+        f.T.StepSeconds(WelcomeFrame.ContinueDelay + 1f);
+        Assert.True(Welcome.gameObject.activeSelf);
+        Check(Welcome, Welcome.continueBtn);
+
+        void Check(FrameBase frame, Button button)
+        {
+            Assert.True(button.gameObject.activeInHierarchy);
+            var native = frame.GetComponentsInChildren<UINativeAdView>().Select(v => v.root).First(r => r.IsAlive() && r.gameObject.activeInHierarchy);
+            var b = Box(button.gameObject.rectTransform);
+            var card = Box(native);
+            string where = $"{frame.name} at {w}x{h}: {button.name} {b}";
+            Assert.True(b.xMin >= 0 && b.yMin >= 0 && b.xMax <= w && b.yMax <= h, where + " leaves the window");
+            Assert.False(b.Overlaps(card), $"{where} on the native card {card}");
+            foreach (var t in frame.GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy && t.GetComponentInParent<UINativeAdView>() == null))
+            {
+                var r = Box(t.rectTransform);
+                Assert.True(r.yMin >= -0.5f && r.yMax <= h + 0.5f, $"{frame.name} at {w}x{h}: \"{t.text}\" {r} leaves the window");
+            }
+        }
+    }
+
+    /// <summary>The welcome scene in a window of the given size, with the simulated ads in.</summary>
+    static FlowFixture OpenWelcomeAt(int w, int h)
+    {
+        var f = new FlowFixture(width: w, height: h);
+        f.StartSimulatedAds();
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_WELCOME);
+        f.T.StepSeconds(1.5f);
+        return f;
+    }
+
+    static Rect Box(RectTransform rt) => Screens.ScreenLayoutTests.ScreenRect(rt);
 }

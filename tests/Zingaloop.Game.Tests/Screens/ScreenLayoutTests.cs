@@ -14,7 +14,7 @@ public class ScreenLayoutTests
                 yield return new object[] { screen, w, h };
     }
 
-    static Rect ScreenRect(RectTransform rt)
+    internal static Rect ScreenRect(RectTransform rt)
     {
         var c = rt.GetWorldCorners();
         return Rect.MinMax(MathF.Min(c[0].X, c[2].X), MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].X, c[2].X), MathF.Max(c[0].Y, c[2].Y));
@@ -68,6 +68,27 @@ public class ScreenLayoutTests
             foreach (var (other, o) in buttons)
                 if (other != name && !r.Equals(o)) Assert.False(Overlap(r, o), $"{where}: {name} {r} on {other} {o}");
         }
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_save_picture_button_sits_on_the_picture_frame_corner_in_either_window_shape(int w, int h)
+    {
+        using var f = new FlowFixture(width: w, height: h);
+        f.StartSimulatedAds();
+        Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
+        SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
+        f.T.Step(2);
+        GameController.CurrentLevelGame.OnWinLevel();
+        var win = FrameManager.Instance.GetFrame<WinFrame>();
+        f.T.StepSeconds(WinFrame.RevealDelay + 1.5f);
+
+        var frame = ScreenRect(win.rawImage.GetComponent<PictureFrameFollower>().frame);
+        var save = ScreenRect(win.btn_SavePicture.gameObject.rectTransform);
+        Assert.True(save.Overlaps(frame), $"{w}x{h}: save {save} off the picture {frame}");
+        var corner = new Vector2(frame.xMax, frame.yMin);
+        Assert.True(Vector2.Distance(save.center, corner) < save.width, $"{w}x{h}: save {save} far from the corner {corner}");
     }
 
     static bool Overlap(Rect a, Rect b) => a.xMax > b.xMin + 1 && a.xMin < b.xMax - 1 && a.yMax > b.yMin + 1 && a.yMin < b.yMax - 1;

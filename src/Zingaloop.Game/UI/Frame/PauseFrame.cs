@@ -133,14 +133,15 @@ public sealed class PauseFrame : FrameBase
         f.txtTitle.gameObject.AddComponent<Shadow>().effectColor = new Color(0, 0, 0, 0.28f);
 
         var scale = 1.25f; // the switch pictures at a size a thumb finds
-        (f.btnMusic, f.musicSliderImg, f.musicToggleImg) = Row(panel.rectTransform, "Music", IconKind.MusicOn, ButtonStyle.Primary, 230, scale);
-        (f.btnSound, f.soundSliderImg, f.soundToggleImg) = Row(panel.rectTransform, "Sound", IconKind.SoundOn, ButtonStyle.Accent, 40, scale);
-        (f.btnVibrate, f.vibrateSliderImg, f.vibrateToggleImg) = Row(panel.rectTransform, "Vibration", IconKind.VibrationOn, ButtonStyle.Secondary, -150, scale);
+        (f.btnMusic, f.musicSliderImg, f.musicToggleImg) = Row(panel.rectTransform, "Music", IconKind.MusicOn, ButtonStyle.Primary, 250, scale);
+        (f.btnSound, f.soundSliderImg, f.soundToggleImg) = Row(panel.rectTransform, "Sound", IconKind.SoundOn, ButtonStyle.Accent, 70, scale);
+        (f.btnVibrate, f.vibrateSliderImg, f.vibrateToggleImg) = Row(panel.rectTransform, "Vibration", IconKind.VibrationOn, ButtonStyle.Secondary, -110, scale);
         f.padding = KnobInset * scale;
 
-        f.btnClose = FrameKit.WideButton(panel.rectTransform, "btnClose", "Resume", ButtonStyle.Primary, new Vector2(0, -360), new Vector2(560, 170), null, 64);
+        f.btnClose = FrameKit.WideButton(panel.rectTransform, "btnClose", "Resume", ButtonStyle.Primary, new Vector2(0, -300), new Vector2(560, 170), null, 64);
         f.txtClose = f.btnClose.GetComponentInChildren<Text>(true);
-        FrameKit.VersionLine(panel.rectTransform, -465);
+        // The small print stays above the panel's shadow margin, on its face.
+        FrameKit.VersionLine(panel.rectTransform, -425);
 
         f.showAnimation = new UIAnimation().PopIn(panel.transform, 0.7f, 0.3f).RealTime();
         f.hideAnimation = UIAnimation.PopOut(panel.transform, 0.75f, 0.15f).RealTime();

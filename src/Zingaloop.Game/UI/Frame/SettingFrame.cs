@@ -75,7 +75,7 @@ public class SettingFrame : FrameBase
 
         var close = UiBuild.Image(panel.rectTransform, "Close", ArtKit.IconButton(IconKind.Close, ButtonStyle.Danger, 140), new Vector2(380, 400), new Vector2(140, 140));
         frame.closeBtn = close.gameObject.AddComponent<Button>();
-        FrameKit.VersionLine(panel.rectTransform, -405);
+        FrameKit.VersionLine(panel.rectTransform, -390); // on the face, above the shadow margin
         close.gameObject.AddComponent<SoundButton>();
 
         frame.showAnimation = new UIAnimation().PopIn(panel.transform).RealTime();

@@ -258,7 +258,8 @@ public sealed class WinFrame : FrameBase
         var frame = UiBuild.Image(photo, "PhotoFrame", ArtKit.ThumbnailFrame(Palette.White, 36), Vector2.Zero, new Vector2(540 + 64, 960 + 64));
         frame.type = Image.Type.Sliced;
         frame.raycastTarget = false;
-        f.rawImage.gameObject.AddComponent<PictureFrameFollower>().frame = frame.rectTransform;
+        var follower = f.rawImage.gameObject.AddComponent<PictureFrameFollower>();
+        follower.frame = frame.rectTransform;
 
         var ribbon = UiBuild.Image(main, "Ribbon", ArtKit.Pill(Palette.Green, 120), new Vector2(0, 540), new Vector2(700, 160));
         ribbon.type = Image.Type.Sliced;
@@ -274,6 +275,7 @@ public sealed class WinFrame : FrameBase
         f.btn_Home = FrameKit.IconButton(main, "btn_Home", IconKind.Home, ButtonStyle.Primary, new Vector2(110, -120), 150, new Vector2(0, 1));
         f.btn_Setting = FrameKit.IconButton(main, "btn_Setting", IconKind.Settings, ButtonStyle.Secondary, new Vector2(-110, -120), 150, new Vector2(1, 1));
         f.btn_SavePicture = FrameKit.IconButton(main, "btn_SavePicture", IconKind.Gallery, ButtonStyle.Accent, new Vector2(300, -490), 160);
+        follower.corner = f.btn_SavePicture.gameObject.rectTransform;
         f.btn_Next = FrameKit.WideButton(main, "btn_Next", "Next level", ButtonStyle.Primary, new Vector2(0, -680), new Vector2(660, 180), IconKind.Next, 68);
         f.btn_Replay = FrameKit.WideButton(main, "btn_Replay", "Play again", ButtonStyle.Primary, new Vector2(0, -680), new Vector2(660, 180), IconKind.Replay, 68);
 
@@ -301,17 +303,28 @@ public sealed class WinFrame : FrameBase
     }
 }
 
-/// <summary>Keeps a frame picture around a raw image whose size changes (the level picture).</summary>
+/// <summary>
+/// Keeps a frame picture around a raw image whose size changes (the level picture), and a button on
+/// the frame's lower-right corner: a wide window's picture is short, and the button belongs with it.
+/// </summary>
 public sealed class PictureFrameFollower : Behaviour
 {
     public RectTransform frame;
     public float margin = 32f;
+    /// <summary>Sits on the frame's lower-right corner, <see cref="cornerInset"/> in from it; a sibling of the picture's holder.</summary>
+    public RectTransform corner;
+    public Vector2 cornerInset = new(2, 42);
 
     protected override void LateUpdate()
     {
         if (!frame.IsAlive() || transform is not RectTransform rt) return;
         var want = rt.sizeDelta + new Vector2(2 * margin, 2 * margin);
         if (frame.sizeDelta != want) frame.sizeDelta = want;
+        if (corner.IsAlive() && transform.parent is RectTransform holder)
+        {
+            var at = holder.anchoredPosition + new Vector2(want.X / 2 - cornerInset.X, -want.Y / 2 + cornerInset.Y);
+            if (corner.anchoredPosition != at) corner.anchoredPosition = at;
+        }
     }
 }
 

@@ -190,25 +190,29 @@ public sealed class HomeFrameNew : FrameBase
         right.hide = new Vector3(900, -170, 0); right.show = new Vector3(360, -170, 0);
 
         // ---- the list of level cards
-        var panel = UiBuild.Image(rt, "ListPanel", ArtKit.Panel(Palette.Cream), Vector2.Zero, Vector2.Zero);
+        // The slot takes the window-shape layout; the panel fills it at rest, so the show animation's
+        // slide ends where the slot is in either shape.
+        var slot = new GameObject("ListSlot", true, rt).rectTransform;
+        slot.Stretch(40, 400, 40, 690);
+        frame.listPanel = slot;
+        var panel = UiBuild.Image(slot, "ListPanel", ArtKit.Panel(Palette.Cream), Vector2.Zero, Vector2.Zero);
         panel.type = Image.Type.Sliced;
-        panel.rectTransform.anchorMin = Vector2.Zero; panel.rectTransform.anchorMax = Vector2.One;
-        panel.rectTransform.Stretch(40, 400, 40, 690);
-        frame.listPanel = panel.rectTransform;
+        panel.rectTransform.Stretch();
         var caption = UiBuild.Label(panel.rectTransform, "Caption", "Pick any level", 52, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(0, 80), bold: true);
         LevelCards.Anchor(caption.rectTransform, 0, 1, 1, 1);
-        caption.rectTransform.sizeDelta = new Vector2(0, 90);
-        caption.rectTransform.anchoredPosition = new Vector2(0, -62);
+        caption.rectTransform.sizeDelta = new Vector2(-80, 90); // on the face, clear of the outline
+        caption.rectTransform.anchoredPosition = new Vector2(0, -74);
         var viewport = new GameObject("LevelList", true, panel.rectTransform).rectTransform;
         viewport.anchorMin = Vector2.Zero; viewport.anchorMax = Vector2.One;
-        viewport.Stretch(16, 20, 16, 112);
+        // Clear of the panel's shadow margin and outline: cards scrolled past an edge are cut on the face.
+        viewport.Stretch(32, 36, 32, 124);
         var catcher = viewport.gameObject.AddComponent<Image>();
         catcher.color = new Color(1, 1, 1, 0); // empty space still takes drags
         viewport.gameObject.AddComponent<RectMask2D>();
         var list = viewport.gameObject.AddComponent<RecyclingListView>();
         list.columns = 2;
         list.cellHeight = 400;
-        list.padding = new RectOffset(18, 18, 10, 24);
+        list.padding = new RectOffset(2, 2, 10, 24);
         list.spacing = new Vector2(26, 26);
         frame.listView = list;
 

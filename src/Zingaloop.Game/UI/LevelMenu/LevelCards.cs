@@ -13,6 +13,9 @@ public static class LevelCards
     /// <summary>Cell kinds of the recycling views: a level card, or a native-advertisement slot.</summary>
     public const int KindLevel = 0, KindNative = 1;
 
+    /// <summary>How far inside the panel's shadow margin the card's parts keep (its outline and rim).</summary>
+    const float FaceInset = 6f;
+
     public static RectTransform Anchor(RectTransform rt, float minX, float minY, float maxX, float maxY)
     {
         rt.anchorMin = new Vector2(minX, minY);
@@ -20,6 +23,14 @@ public static class LevelCards
         rt.sizeDelta = Vector2.Zero;
         rt.anchoredPosition = Vector2.Zero;
         return rt;
+    }
+
+    /// <summary>Pulls a rect's edges in from its anchors by fixed amounts.</summary>
+    static void Inset(RectTransform rt, float left, float bottom, float right, float top)
+    {
+        var p = rt.pivot;
+        rt.sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        rt.anchoredPosition = new Vector2(left * (1 - p.X) - right * p.X, bottom * (1 - p.Y) - top * p.Y);
     }
 
     static RectTransform Part(Transform parent, string name, float minX, float minY, float maxX, float maxY) =>
@@ -51,7 +62,10 @@ public static class LevelCards
 
         // The picture sits behind its frame, inside the frame's band.
         // The thumbnails are square: the picture keeps that shape inside its band, whatever the card's.
-        var band = Part(display, "PictureBand", 0.06f, 0.27f, 0.94f, 0.95f);
+        // The panel's shadow margin is not card face: the picture and the name keep inside the outline.
+        var face = ArtKit.Padding(card.bgImg.sprite) + new Vector4(FaceInset);
+        var band = Part(display, "PictureBand", 0.06f, 0.27f, 0.94f, 1f);
+        Inset(band, 0, 0, 0, face.W);
         var pic = new GameObject("Picture", true, band).rectTransform;
         pic.gameObject.AddComponent<KeepAspect>().aspect = 1f;
         var thumb = Part(pic, "Thumbnail", 0, 0, 1, 1);
@@ -63,11 +77,16 @@ public static class LevelCards
         frame.type = Image.Type.Sliced;
         frame.raycastTarget = false;
 
-        var label = Part(display, "Name", 0.05f, 0.05f, 0.95f, 0.26f).gameObject.AddComponent<Text>();
+        var nameBox = Part(display, "Name", 0f, 0f, 1f, 0.26f);
+        Inset(nameBox, face.X + FaceInset, face.Y, face.Z + FaceInset, 0);
+        var label = nameBox.gameObject.AddComponent<Text>();
         label.fontSize = nameSize;
         label.font = Font.Bold;
         label.color = Palette.Ink.ToColor();
         label.alignment = TextAnchor.MiddleCenter;
+        label.resizeTextForBestFit = true; // a long name shrinks rather than leave its card
+        label.resizeTextMinSize = 14;
+        label.resizeTextMaxSize = nameSize;
         label.raycastTarget = false;
         card.txtNameGame = label;
 
@@ -85,7 +104,9 @@ public static class LevelCards
         card.btn_Lock = lockRoot.gameObject.AddComponent<Button>();
         card.btn_Lock.pressedScale = 0.95f;
         lockRoot.gameObject.AddComponent<SoundButton>();
-        var shade = Part(lockRoot, "Shade", 0.03f, 0.26f, 0.97f, 0.97f).gameObject.AddComponent<Image>();
+        var shadeRt = Part(lockRoot, "Shade", 0f, 0.26f, 1f, 1f);
+        Inset(shadeRt, face.X, 0, face.Z, face.W);
+        var shade = shadeRt.gameObject.AddComponent<Image>();
         shade.sprite = ArtKit.Panel(Palette.Ink, 32);
         shade.type = Image.Type.Sliced;
         shade.color = new Color(1, 1, 1, 0.55f);

@@ -249,7 +249,10 @@ public sealed class LevelMenuFrame : FrameBase
         dim.color = new Color(0.09f, 0.06f, 0.12f, 0.6f);
         var frame = root.AddComponent<LevelMenuFrame>();
 
-        var panel = UiBuild.Image(rt, "MenuPanel", ArtKit.Panel(Palette.Cream), new Vector2(0, 0), new Vector2(1060, 1560));
+        // The fit moves and scales the holder; the show animation scales the panel inside it, so the
+        // pop-in does not undo the fit.
+        var holder = UiBuild.Rect(rt, "PanelHolder", Vector2.Zero, new Vector2(1060, 1560));
+        var panel = UiBuild.Image(holder, "MenuPanel", ArtKit.Panel(Palette.Cream), new Vector2(0, 0), new Vector2(1060, 1560));
         panel.type = Image.Type.Sliced;
         var pr = panel.rectTransform;
         var title = UiBuild.Label(pr, "MenuTitle", "All levels", 84, Palette.Ink.ToColor(), Vector2.Zero, new Vector2(600, 120), bold: true);
@@ -268,7 +271,7 @@ public sealed class LevelMenuFrame : FrameBase
         var viewport = UiBuild.Rect(pr, "Pager", new Vector2(0, -60), new Vector2(1000, 1360));
         frame.panelRect = pr;
         frame.pagerRect = viewport;
-        frame.fit = FitAboveAds.On(rt, pr, new Vector2(1060, 1560), null);
+        frame.fit = FitAboveAds.On(rt, holder, new Vector2(1060, 1560), null);
         var catcher = viewport.gameObject.AddComponent<Image>();
         catcher.color = new Color(1, 1, 1, 0);
         viewport.gameObject.AddComponent<RectMask2D>();

@@ -25,6 +25,7 @@ public sealed class ContinentsFrame : FrameBase
     public UINativeAdView adNative;
     public float topBanner = 200f;
     public float botBanner = 800f;
+    const float TallHeight = 1920f, TitleRoom = 220f;
     Tween tween, tweenSkip;
 
     protected override void Awake()
@@ -41,7 +42,9 @@ public sealed class ContinentsFrame : FrameBase
     {
         if (!rectScrollView.IsAlive()) return;
         float h = uiManager.IsAlive() && uiManager.transform is RectTransform r ? r.rect.height : 1920f;
-        if (h <= 0) h = 1920f;
+        // The banner zones are sized for a tall frame; a wide window's frame is short, and taken as they
+        // stand they would squeeze the tabs to nothing. Below the tall height they keep their shares.
+        if (h < TallHeight) h = TallHeight;
         rectScrollView.anchorMin = new Vector2(0, botBanner / h);
         rectScrollView.anchorMax = new Vector2(1, 1 - topBanner / h);
         rectScrollView.sizeDelta = Vector2.Zero;
@@ -110,7 +113,10 @@ public sealed class ContinentsFrame : FrameBase
         UiBuild.Label(titleBox, "ContinentsHint", "Pick your part of the world", 46, Palette.DarkGrey.ToColor(), new Vector2(0, -80), new Vector2(1000, 70));
 
         var tabsRt = new GameObject("Tabs", true, area).rectTransform;
-        LevelCards.Anchor(tabsRt, 0.04f, 0.02f, 0.96f, 0.8f);
+        // Below the title and its hint whatever the area's height (a wide window's area is short).
+        LevelCards.Anchor(tabsRt, 0.04f, 0.02f, 0.96f, 1f);
+        tabsRt.sizeDelta = new Vector2(0, -TitleRoom);
+        tabsRt.anchoredPosition = new Vector2(0, -TitleRoom / 2);
         var tabs = tabsRt.gameObject.AddComponent<TabManager>();
         frame.tabManager = tabs;
         for (int i = 0; i < Continents.Length; i++)
@@ -166,6 +172,11 @@ public sealed class ContinentsFrame : FrameBase
         // The ad card under the continue button, never under it; nothing is drawn while no ad is in.
         frame.adNative = NativeSlot.Build(bottom, 24f, 0.7f);
         frame.btn_Select = UiBuild.Button(bottom, "ContinueContinents", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, 150), new Vector2(640, 190), "Continue", 80);
+        // A wide window's bottom zone is short: the card goes to the right corner, the button to the left.
+        WindowShapeLayout.On(frame.adNative.gameObject.rectTransform,
+            new Placement(new Vector2(0.5f, 0f), new Vector2(0, 24f)), new Placement(new Vector2(1f, 0f), new Vector2(-24f, 24f)));
+        WindowShapeLayout.On(frame.btn_Select.gameObject.rectTransform,
+            new Placement(new Vector2(0.5f, 0.5f), new Vector2(0, 150)), new Placement(new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(0.5f, 0.5f)));
 
         frame.showAnimation = new UIAnimation().SlideFrom(tabsRt, new Vector2(0, -200), 0.35f).PopIn(titleBox, 0.8f, 0.3f).RealTime();
         frame.hideAnimation = new UIAnimation().SlideTo(tabsRt, new Vector2(-1200, 0), 0.25f).RealTime();
@@ -211,14 +222,19 @@ public sealed class WelcomeFrame : FrameBase
         var rt = root.rectTransform;
         var frame = root.AddComponent<WelcomeFrame>();
         WelcomeArt.Background(rt, BackgroundKind.CandyGradient);
-        var card = UiBuild.Image(rt, "WelcomeCard", ArtKit.Panel(Palette.Cream), new Vector2(0, 520), new Vector2(920, 460));
+        // Card, mascot and button move and shrink together into the room the ads leave (a wide window
+        // is too short for them as laid out); the native card goes beside them there.
+        var content = UiBuild.Rect(rt, "Content", Vector2.Zero, new Vector2(1080, 1400));
+        var card = UiBuild.Image(content, "WelcomeCard", ArtKit.Panel(Palette.Cream), new Vector2(0, 460), new Vector2(920, 460));
         card.type = Image.Type.Sliced;
         var hello = UiBuild.Label(card.rectTransform, "Hello", "Welcome!", 120, Palette.Purple.ToColor(), new Vector2(0, 90), new Vector2(840, 160), bold: true);
         hello.gameObject.AddComponent<Outline>().effectColor = Palette.White.ToColor();
         UiBuild.Label(card.rectTransform, "WelcomeText", "Short puzzles, one tap away.\nLet's play a few!", 52, Palette.Ink.ToColor(), new Vector2(0, -90), new Vector2(840, 170));
-        HomeFrameNew.Skeleton(rt, "WelcomeMascot", Mascot.Data, "wave", new Vector2(0, -160), 560, 260f);
+        HomeFrameNew.Skeleton(content, "WelcomeMascot", Mascot.Data, "wave", new Vector2(0, -180), 560, 260f);
         frame.adView = NativeSlot.Build(rt, 24f, 0.65f);
-        frame.continueBtn = UiBuild.Button(rt, "ContinueWelcome", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -480), new Vector2(640, 190), "Let's go", 84);
+        NativeSlot.BesideInWide(frame.adView, 24f);
+        frame.continueBtn = UiBuild.Button(content, "ContinueWelcome", ArtKit.Button(ButtonStyle.Primary), new Vector2(0, -580), new Vector2(640, 190), "Let's go", 84);
+        FitAboveAds.On(rt, content, new Vector2(1080, 1400), frame.adView);
         frame.showAnimation = new UIAnimation().PopIn(card.transform, 0.7f, 0.35f).RealTime();
     }
 }
