@@ -76,11 +76,11 @@ internal static class FrameKit
         root.SetActive(false);
     }
 
-    /// <summary>A full-screen image that takes the touches meant for what lies below.</summary>
     /// <summary>The game's version in small print at the foot of a settings panel.</summary>
     public static Text VersionLine(RectTransform panel, float y) =>
         UiBuild.Label(panel, "Version", "Version " + Application.version, 34, new Color(0.35f, 0.3f, 0.4f, 0.8f), new Vector2(0, y), new Vector2(600, 50));
 
+    /// <summary>A full-screen image that takes the touches meant for what lies below.</summary>
     public static Image Dim(Transform parent, Color color)
     {
         var rt = new GameObject("Dim", true, parent).rectTransform;
