@@ -103,8 +103,12 @@ public class Level43Tests
         TapAnywhere(f);
         Assert.True(f.T.StepUntil(() => lg.leftPartObj.IsAlive() && lg.rightPartObj.IsAlive(), 300));
 
-        int wl = lg.leftPartObj.GetComponent<SpriteRenderer>().sprite.texture.width;
-        int wr = lg.rightPartObj.GetComponent<SpriteRenderer>().sprite.texture.width;
+        var ls = lg.leftPartObj.GetComponent<SpriteRenderer>().sprite;
+        var rs = lg.rightPartObj.GetComponent<SpriteRenderer>().sprite;
+        int wl = (int)ls.rect.width, wr = (int)rs.rect.width;
+        // Two side-by-side windows onto the fruit's picture, meeting at the cut.
+        Assert.Same(ls.texture, rs.texture);
+        Assert.Equal(ls.rect.x + wl, rs.rect.x);
         Assert.Equal(ArtLv43.FruitSize, wl + wr);
         Assert.Equal(right ? 1 : ArtLv43.FruitSize - 1, wr);
         Assert.Equal(right ? ArtLv43.FruitSize - 1 : 1, wl);
