@@ -116,6 +116,18 @@ public class Level43Tests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.04f)]
+    [InlineData(33.333f)]
+    [InlineData(47.25f)]
+    [InlineData(52.75f)]
+    [InlineData(99.96f)]
+    [InlineData(74.75f)] // column 299 of 400
+    [InlineData(100f)]
+    public void The_counting_labels_read_as_the_percentage_with_one_decimal(float value) =>
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", value), LevelGame43.PercentText(value));
+
+    [Theory]
     [InlineData(50f, 50f, 1000)]
     [InlineData(47.25f, 52.75f, 945)] // column 189 of 400: a win
     [InlineData(47f, 53f, 940)]       // column 188 of 400: a loss

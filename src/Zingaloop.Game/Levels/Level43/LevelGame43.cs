@@ -196,8 +196,18 @@ public sealed partial class LevelGame43 : LevelGame
         label.text = "0%";
         label.gameObject.SetActive(true);
         follow?.Follow();
-        Tweens.To(0f, percentage, 1f, v => label.text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", v))
+        Tweens.To(0f, percentage, 1f, v => label.text = PercentText(v))
             .SetEase(Ease.OutQuad).SetTarget(label);
+    }
+
+    static string[] percentTexts;
+
+    /// <summary>"47.3%": the count-up shows a new one every frame, so the thousand and one of them are made once.</summary>
+    internal static string PercentText(float value)
+    {
+        percentTexts ??= Enumerable.Range(0, 1001).Select(i => (i / 10.0).ToString("F1", CultureInfo.InvariantCulture) + "%").ToArray();
+        int tenths = float.IsFinite(value) ? (int)Math.Round(value * 10.0, MidpointRounding.ToEven) : 0;
+        return percentTexts[Math.Clamp(tenths, 0, 1000)];
     }
 
     public void CalculateScore()
