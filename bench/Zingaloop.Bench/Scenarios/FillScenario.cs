@@ -60,8 +60,9 @@ public static class FillScenario
         {
             if (p.Target != null || p.Covered) continue;
             int from = p.DrawFromBatch >= 0 ? p.DrawFromBatch : p.FirstBatch;
-            double screen = p.Viewport.Width * (double)p.Viewport.Height;
-            if (p.ClearColor && !p.SkipColorClear) { total += 1; per["(clear)"] = per.GetValueOrDefault("(clear)") + 1; }
+            // A camera's share of the window (a letterboxed playfield is less than one screen).
+            double share = p.Viewport.Width * (double)p.Viewport.Height / (Width * (double)Height);
+            if (p.ClearColor && !p.SkipColorClear) { total += share; per["(clear)"] = per.GetValueOrDefault("(clear)") + share; }
             for (int b = from; b < p.FirstBatch + p.BatchCount; b++)
             {
                 var bt = list.Batches[b];
@@ -69,7 +70,7 @@ public static class FillScenario
                 if (b == p.DrawFromBatch) { count -= p.DrawFromVertex - first; first = p.DrawFromVertex; }
                 double a = 0;
                 for (int i = first; i + 2 < first + count; i += 3) a += ClippedArea(list.Vertices, i, p.ViewProjection);
-                a /= 4; // clip space is 2 x 2
+                a *= share / 4; // clip space is 2 x 2
                 total += a;
                 string key = bt.Texture?.name ?? "white";
                 per[key] = per.GetValueOrDefault(key) + a;

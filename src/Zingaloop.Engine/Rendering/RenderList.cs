@@ -256,24 +256,56 @@ public sealed class RenderList
             }
             if (lastPass < 0 && pass.ClearColor) { lastPass = p; byClear = true; }
         }
+        CullWithinPasses(Math.Max(0, lastPass));
         if (lastPass < 0) return;
         var hider = Passes[lastPass];
         if (!byClear)
         {
             // Earlier depth writes would still decide what the hider and later draws show.
-            for (int b = hider.FirstBatch; b < lastBatch; b++) if (Batches[b].DepthWrite) return;
-            if (!hider.ClearDepth)
-                for (int p = 0; p < lastPass; p++)
-                {
-                    var earlier = Passes[p];
-                    if (earlier.Target != null) continue;
-                    for (int b = earlier.FirstBatch; b < earlier.FirstBatch + earlier.BatchCount; b++) if (Batches[b].DepthWrite) return;
-                }
+            if (!HiddenDepthFree(lastPass, lastBatch)) return;
             hider.SkipColorClear = hider.ClearColor;
             hider.DrawFromBatch = lastBatch;
             hider.DrawFromVertex = lastVertex;
         }
         for (int p = 0; p < lastPass; p++) if (Passes[p].Target == null) Passes[p].Covered = true;
+    }
+
+    /// <summary>
+    /// A camera drawn into part of the window (a level's letterboxed playfield) whose own background
+    /// covers its rectangle: its colour clear and what it draws under that background are hidden too.
+    /// </summary>
+    void CullWithinPasses(int fromPass)
+    {
+        for (int p = fromPass; p < Passes.Count; p++)
+        {
+            var pass = Passes[p];
+            if (pass.Target != null || pass.Covered || pass.DrawFromBatch >= 0) continue;
+            for (int b = pass.FirstBatch + pass.BatchCount - 1; b >= pass.FirstBatch; b--)
+            {
+                int v = LastCoveringQuad(pass, Batches[b]);
+                if (v < 0) continue;
+                if (!HiddenDepthFree(p, b)) break;
+                pass.SkipColorClear = pass.ClearColor;
+                pass.DrawFromBatch = b;
+                pass.DrawFromVertex = v;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Whether nothing drawn before batch <paramref name="b"/> of pass <paramref name="p"/> wrote depth that a later draw would still test against.</summary>
+    bool HiddenDepthFree(int p, int b)
+    {
+        var pass = Passes[p];
+        for (int i = pass.FirstBatch; i < b; i++) if (Batches[i].DepthWrite) return false;
+        if (pass.ClearDepth) return true;
+        for (int q = 0; q < p; q++)
+        {
+            var earlier = Passes[q];
+            if (earlier.Target != null) continue;
+            for (int i = earlier.FirstBatch; i < earlier.FirstBatch + earlier.BatchCount; i++) if (Batches[i].DepthWrite) return false;
+        }
+        return true;
     }
 
     /// <summary>First vertex of the last quad in the batch that covers the pass's whole viewport opaquely, or -1.</summary>

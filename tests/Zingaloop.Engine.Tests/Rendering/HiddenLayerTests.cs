@@ -80,6 +80,28 @@ public class HiddenLayerTests
         Assert.False(l.Passes[2].SkipColorClear);
     }
 
+    [Theory]
+    [InlineData(0, 0, W, 100, true)]
+    [InlineData(0, 0, W, 99, false)]
+    [InlineData(0, 0, W / 2, 100, false)]
+    public void A_letterboxed_camera_covered_by_its_own_backdrop_skips_its_clear_and_what_lies_under_it(float x0, float y0, float x1, float y1, bool hides)
+    {
+        var l = new RenderList();
+        l.BeginPass(null, Screen, new RectInt(0, 0, W, H), true, Color.black, true); // the bands' colour
+        l.BeginPass(null, RenderSystem.ScreenMatrix(W, 100), new RectInt(0, 50, W, 100), true, Color.white, true);
+        Rect(l, SoftEdged, 10, 10, 20, 20);
+        int backdrop = l.VertexCount;
+        Rect(l, Opaque, x0, y0, x1, y1);
+        Rect(l, SoftEdged, 30, 30, 40, 40);
+        l.BeginPass(null, Screen, new RectInt(0, 0, W, H), false, Color.clear, true);
+        Rect(l, SoftEdged, 0, 0, 10, 10);
+        l.CullHidden(W, H);
+        Assert.False(l.Passes[0].Covered); // the bands above and below still show
+        Assert.Equal(hides, l.Passes[1].SkipColorClear);
+        Assert.Equal(hides ? backdrop : 0, l.Passes[1].DrawFromVertex);
+        Assert.Equal(-1, l.Passes[2].DrawFromBatch);
+    }
+
     [Fact]
     public void Depth_written_before_the_backdrop_keeps_everything()
     {

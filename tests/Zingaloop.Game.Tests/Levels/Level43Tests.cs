@@ -103,13 +103,29 @@ public class Level43Tests
         TapAnywhere(f);
         Assert.True(f.T.StepUntil(() => lg.leftPartObj.IsAlive() && lg.rightPartObj.IsAlive(), 300));
 
-        int wl = lg.leftPartObj.GetComponent<SpriteRenderer>().sprite.texture.width;
-        int wr = lg.rightPartObj.GetComponent<SpriteRenderer>().sprite.texture.width;
+        var ls = lg.leftPartObj.GetComponent<SpriteRenderer>().sprite;
+        var rs = lg.rightPartObj.GetComponent<SpriteRenderer>().sprite;
+        int wl = (int)ls.rect.width, wr = (int)rs.rect.width;
+        // Two side-by-side windows onto the fruit's picture, meeting at the cut.
+        Assert.Same(ls.texture, rs.texture);
+        Assert.Equal(ls.rect.x + wl, rs.rect.x);
         Assert.Equal(ArtLv43.FruitSize, wl + wr);
         Assert.Equal(right ? 1 : ArtLv43.FruitSize - 1, wr);
         Assert.Equal(right ? ArtLv43.FruitSize - 1 : 1, wl);
         Assert.True(f.T.StepUntil(() => Shown<LoseFrame>(), 600));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.04f)]
+    [InlineData(33.333f)]
+    [InlineData(47.25f)]
+    [InlineData(52.75f)]
+    [InlineData(99.96f)]
+    [InlineData(74.75f)] // column 299 of 400
+    [InlineData(100f)]
+    public void The_counting_labels_read_as_the_percentage_with_one_decimal(float value) =>
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F1}%", value), LevelGame43.PercentText(value));
 
     [Theory]
     [InlineData(50f, 50f, 1000)]

@@ -29,12 +29,22 @@ public static class Painter
         int w = bitmap.Width, h = bitmap.Height;
         var tex = new Texture(w, h, name);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var buffer = new uint[w * h];
-        var handle = GCHandle.Alloc(buffer, GCHandleType.Pinned);
+        // Read straight into the texture and flip it in place: a second picture-sized buffer per item
+        // was most of what the launch left for the collector.
+        var dst = tex.Pixels;
+        var handle = GCHandle.Alloc(dst, GCHandleType.Pinned);
         try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), w * 4, 0, 0); }
         finally { handle.Free(); }
-        var dst = tex.Pixels;
-        for (int y = 0; y < h; y++) Array.Copy(buffer, y * w, dst, (h - 1 - y) * w, w);
+        var row = System.Buffers.ArrayPool<uint>.Shared.Rent(w);
+        for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
+        {
+            var a = dst.AsSpan(top * w, w);
+            var b = dst.AsSpan(bottom * w, w);
+            a.CopyTo(row);
+            b.CopyTo(a);
+            row.AsSpan(0, w).CopyTo(b);
+        }
+        System.Buffers.ArrayPool<uint>.Shared.Return(row);
         tex.Apply();
         return tex;
     }

@@ -125,18 +125,29 @@ public sealed partial class LevelGame43 : LevelGame
         int w = (int)sprite.rect.width;
         float e = sprite.localBounds.width * 0.5f;
         float x = sr.transform.InverseTransformPoint(new Vector3(headKnifeTrans.position.X, 0f, 0f)).X;
-        var (left, right) = TextureCut.SplitColumns(sprite, TextureCut.ColumnAt(x, e, w));
-        int wL = left.Texture.width, wR = right.Texture.width;
+        int wL = TextureCut.ColumnAt(x, e, w), wR = w - wL;
+        // The halves are two windows onto the fruit's own picture: nothing is copied, so a cut costs
+        // no new texture (and no upload) in the middle of play.
+        var r = sprite.rect;
+        var left = Half(sprite, new Rect(r.x, r.y, wL, r.height));
+        var right = Half(sprite, new Rect(r.x + wL, r.y, wR, r.height));
 
         var fruitPos = sr.transform.position;
-        leftPartObj = MakeHalf("LeftPart", left.Sprite, fruitPos - new Vector3(spacingAfterCut / 2f, 0, 0), sr);
-        rightPartObj = MakeHalf("RightPart", right.Sprite, fruitPos + new Vector3(spacingAfterCut / 2f, 0, 0), sr);
+        leftPartObj = MakeHalf("LeftPart", left, fruitPos - new Vector3(spacingAfterCut / 2f, 0, 0), sr);
+        rightPartObj = MakeHalf("RightPart", right, fruitPos + new Vector3(spacingAfterCut / 2f, 0, 0), sr);
         sr.gameObject.SetActive(false);
 
         leftPercentage = (float)wL / w * 100f;
         rightPercentage = (float)wR / w * 100f;
         Log.Info($"LevelGame43 - Cut - column {wL} of {w}: {leftPercentage.ToString("F1", CultureInfo.InvariantCulture)}% / {rightPercentage.ToString("F1", CultureInfo.InvariantCulture)}%");
         Separate();
+    }
+
+    static Sprite Half(Sprite fruit, Rect part)
+    {
+        var half = Sprite.Create(fruit.texture, part, new Vector2(0.5f, 0.5f), fruit.pixelsPerUnit);
+        half.name = fruit.name + "-half";
+        return half;
     }
 
     GameObject MakeHalf(string name, Sprite half, Vector3 position, SpriteRenderer like)
@@ -185,8 +196,18 @@ public sealed partial class LevelGame43 : LevelGame
         label.text = "0%";
         label.gameObject.SetActive(true);
         follow?.Follow();
-        Tweens.To(0f, percentage, 1f, v => label.text = string.Format(CultureInfo.InvariantCulture, "{0:F1}%", v))
+        Tweens.To(0f, percentage, 1f, v => label.text = PercentText(v))
             .SetEase(Ease.OutQuad).SetTarget(label);
+    }
+
+    static string[] percentTexts;
+
+    /// <summary>"47.3%": the count-up shows a new one every frame, so the thousand and one of them are made once.</summary>
+    internal static string PercentText(float value)
+    {
+        percentTexts ??= Enumerable.Range(0, 1001).Select(i => (i / 10.0).ToString("F1", CultureInfo.InvariantCulture) + "%").ToArray();
+        int tenths = float.IsFinite(value) ? (int)Math.Round(value * 10.0, MidpointRounding.ToEven) : 0;
+        return percentTexts[Math.Clamp(tenths, 0, 1000)];
     }
 
     public void CalculateScore()
