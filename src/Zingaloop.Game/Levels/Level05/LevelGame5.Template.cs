@@ -36,6 +36,8 @@ public sealed partial class LevelGame5
         lg.soundRemote = new AudioClipPlus(SoundKit.Click, 1f);
 
         var room = LevelKit.Sprite(root.transform, "Room", ArtLv5.Room, new Vector3(0, 0, 5), -100);
+        // A touch wider than the play area, so a window a little wider than it shows no bare edge.
+        room.transform.localScale = new Vector3(1.08f, 1f, 1f);
 
         lg.spineTV = Cast.Place(Television.Data, root.transform, "TV", TvAt, TvScale, 5, idle: Television.Off);
         var tv = lg.spineTV.Anim;
