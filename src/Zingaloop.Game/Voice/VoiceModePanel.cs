@@ -56,6 +56,27 @@ public static class VoiceModePanel
         label.gameObject.SetActive(text != null);
     }
 
+    /// <summary>
+    /// The dark badge shown while playing by voice: the microphone picture (its tint follows the loudness)
+    /// and a line saying what to do. Starts hidden; the voice code shows it.
+    /// </summary>
+    public static RectTransform MicBadge(Transform canvas, VoiceManager vm, Sprite micSprite, Vector2 pos, Vector2 size,
+        float micX, float micSize, string text, int fontSize, float textX, Vector2 textSize, out Image mic)
+    {
+        var badge = SceneUi.Rect(canvas, "Voice Icon", pos, size, new Vector2(0.5f, 0f));
+        var back = badge.gameObject.AddComponent<Image>();
+        back.sprite = SceneUi.Rounded;
+        back.type = Image.Type.Sliced;
+        back.color = SceneUi.C(Palette.WithAlpha(Palette.Ink, 190));
+        back.raycastTarget = false;
+        mic = SceneUi.Panel(badge, "Mic", new Vector2(micX, 0), new Vector2(micSize, micSize), SceneUi.C(Palette.Grey), sprite: micSprite);
+        mic.type = Image.Type.Simple;
+        SceneUi.Label(badge, "Say", text, fontSize, SceneUi.C(Palette.White), new Vector2(textX, 0), textSize);
+        vm.iconSound = badge.gameObject;
+        badge.gameObject.SetActive(false);
+        return badge;
+    }
+
     public static Parts Build(Transform root, VoiceManager vm, string tapHelp, string voiceHelp)
     {
         var canvas = SceneUi.OverlayCanvas("Select Mode Canvas", 2, root);

@@ -42,6 +42,20 @@ public static class LevelKit
         return lg;
     }
 
+    /// <summary>An empty white guide line (aim or cut) under <paramref name="parent"/>, fading towards its end; the level sets its points.</summary>
+    public static LineRenderer GuideLine(Transform parent, string name, float width, float endAlpha, int order = 5)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var line = go.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = width;
+        line.startColor = new Color(1f, 1f, 1f, 0.95f);
+        line.endColor = new Color(1f, 1f, 1f, endAlpha);
+        line.sortingOrder = order;
+        line.positionCount = 0;
+        return line;
+    }
+
     /// <summary>A sprite object under <paramref name="parent"/> at a local position.</summary>
     public static SpriteRenderer Sprite(Transform parent, string name, Sprite sprite, Vector3 localPos, int order = 0)
     {

@@ -48,15 +48,7 @@ public sealed partial class LevelGame25
         wheel.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
         lg.knifeTrans = wheel.transform;
 
-        var lineGo = new GameObject("Cut Line");
-        lineGo.transform.SetParent(world.transform, false);
-        var line = lineGo.AddComponent<LineRenderer>();
-        line.startWidth = line.endWidth = 0.07f;
-        line.startColor = new Color(1f, 1f, 1f, 0.95f);
-        line.endColor = new Color(1f, 1f, 1f, 0.7f);
-        line.sortingOrder = 5;
-        line.positionCount = 0;
-        lg.lineRenderer = line;
+        lg.lineRenderer = LevelKit.GuideLine(world.transform, "Cut Line", 0.07f, 0.7f);
 
         lg.watcher = Cast.Place(Child.Data, world.transform, "Child", new Vector3(-3.4f, -7.1f, -0.3f), 1.3f, order: 8);
 

@@ -57,15 +57,7 @@ public sealed partial class LevelGame43
         lg.knifeObjMoveX = mover;
         lg.headKnifeTrans = knife.transform;
 
-        var lineGo = new GameObject("Aim Line");
-        lineGo.transform.SetParent(world.transform, false);
-        var line = lineGo.AddComponent<LineRenderer>();
-        line.startWidth = line.endWidth = 0.06f;
-        line.startColor = new Color(1f, 1f, 1f, 0.95f);
-        line.endColor = new Color(1f, 1f, 1f, 0.55f);
-        line.sortingOrder = 5;
-        line.positionCount = 0;
-        lg.lineRenderer = line;
+        lg.lineRenderer = LevelKit.GuideLine(world.transform, "Aim Line", 0.06f, 0.55f);
 
         var hand = root.AddComponent<HandAction>();
         lg.handAction = hand;

@@ -259,23 +259,13 @@ public sealed partial class LevelGame48
         var clock = SceneUi.Panel(canvas.transform, "Timer", new Vector2(0, -400), new Vector2(260, 110), SceneUi.C(Palette.WithAlpha(Palette.Ink, 200)), top);
         lg.txtTime = SceneUi.Label(clock.transform, "Time", "40s", 64, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(240, 100));
 
-        var icon = SceneUi.Rect(canvas.transform, "Voice Icon", new Vector2(0, 260), new Vector2(520, 180), new Vector2(0.5f, 0f));
-        var badge = icon.gameObject.AddComponent<Image>();
-        badge.sprite = SceneUi.Rounded;
-        badge.type = Image.Type.Sliced;
-        badge.color = SceneUi.C(Palette.WithAlpha(Palette.Ink, 190));
-        badge.raycastTarget = false;
-        var mic = SceneUi.Panel(icon, "Mic", new Vector2(-160, 0), new Vector2(140, 140), SceneUi.C(Palette.Grey), sprite: ArtLv48.Mic);
-        mic.type = Image.Type.Simple;
-        lg.imgVoiceLevel = mic;
-        SceneUi.Label(icon, "Shout", "Shout to fly!", 56, SceneUi.C(Palette.White), new Vector2(70, 0), new Vector2(320, 120));
-        vm.iconSound = icon.gameObject;
+        VoiceModePanel.MicBadge(canvas.transform, vm, ArtLv48.Mic, new Vector2(0, 260), new Vector2(520, 180),
+            -160, 140, "Shout to fly!", 56, 70, new Vector2(320, 120), out lg.imgVoiceLevel);
 
         // The loudness gauge the voice code can show instead of the icon (this level shows the icon).
         var gauge = SceneUi.Panel(canvas.transform, "Voice Gauge", new Vector2(0, 260), new Vector2(600, 60), SceneUi.C(Palette.WithAlpha(Palette.Ink, 160)), new Vector2(0.5f, 0f));
         vm.slider = gauge.gameObject;
         gauge.gameObject.SetActive(false);
-        icon.gameObject.SetActive(false);
 
         // Under the clock on a dark pill of its own, clear of the game bar's camera button at the bottom.
         var noticePill = SceneUi.Panel(canvas.transform, "Notice Pill", new Vector2(0, -520), new Vector2(900, 80), SceneUi.C(Palette.WithAlpha(Palette.Ink, 185)), top);

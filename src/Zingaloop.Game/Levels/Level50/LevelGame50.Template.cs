@@ -276,18 +276,8 @@ public sealed partial class LevelGame50
         ad.raycastTarget = false;
         SceneUi.Label(ad.transform, "Ad Label", "AD", 28, SceneUi.C(Palette.White), Vector2.Zero, new Vector2(70, 44));
 
-        var badge = SceneUi.Rect(canvas.transform, "Voice Icon", new Vector2(140, 330), new Vector2(560, 150), new Vector2(0.5f, 0f));
-        var back = badge.gameObject.AddComponent<Image>();
-        back.sprite = SceneUi.Rounded;
-        back.type = Image.Type.Sliced;
-        back.color = SceneUi.C(Palette.WithAlpha(Palette.Ink, 190));
-        back.raycastTarget = false;
-        var mic = SceneUi.Panel(badge, "Mic", new Vector2(-200, 0), new Vector2(110, 110), SceneUi.C(Palette.Grey), sprite: ArtLv48.Mic);
-        mic.type = Image.Type.Simple;
-        lg.imgVoiceLevel = mic;
-        SceneUi.Label(badge, "Talk", "Talk to walk,\nspeak up to jump", 40, SceneUi.C(Palette.White), new Vector2(60, 0), new Vector2(400, 120));
-        vm.iconSound = badge.gameObject;
-        badge.gameObject.SetActive(false);
+        VoiceModePanel.MicBadge(canvas.transform, vm, ArtLv48.Mic, new Vector2(140, 330), new Vector2(560, 150),
+            -200, 110, "Talk to walk,\nspeak up to jump", 40, 60, new Vector2(400, 120), out lg.imgVoiceLevel);
         vm.slider = null;
     }
 }
