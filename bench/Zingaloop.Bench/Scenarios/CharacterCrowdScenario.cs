@@ -66,23 +66,8 @@ public static class CharacterCrowdScenario
             }
         });
         SceneManager.LoadScene("CrowdBench");
-        const float dt = 1f / 60f;
-        host.Run(300, dt);
-
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        const int allocFrames = 400;
-        host.Run(allocFrames, dt);
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocFrames;
-
-        var clock = Stopwatch.StartNew();
-        int frames = 0;
-        while (clock.Elapsed.TotalSeconds < 3 || frames < 200)
-        {
-            host.Step(dt);
-            frames++;
-        }
-        yield return new BenchFigure($"headless frame with {Crowd} little people in {LittleOne.Skins.Length} skins", clock.Elapsed.TotalMilliseconds / frames, "ms");
+        double frameMs = SteadyPlay.Measure(host, out double bytesPerFrame);
+        yield return new BenchFigure($"headless frame with {Crowd} little people in {LittleOne.Skins.Length} skins", frameMs, "ms");
         var list = host.Runtime.Service<RenderSystem>().LastList;
         yield return new BenchFigure($"vertices / batches drawn ({Crowd} little people)", list.VertexCount, $"vertices in {list.BatchCount} batches");
         yield return new BenchFigure($"managed allocation per frame ({Crowd} little people)", bytesPerFrame, "bytes");

@@ -40,23 +40,7 @@ public static class SkeletonScenario
             }
         });
         SceneManager.LoadScene("SkeletonBench");
-        const float dt = 1f / 60f;
-        host.Run(300, dt);
-
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        const int allocFrames = 400;
-        host.Run(allocFrames, dt);
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocFrames;
-
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        while (sw.Elapsed.TotalSeconds < 3 || frames < 200)
-        {
-            host.Step(dt);
-            frames++;
-        }
-        double ms = sw.Elapsed.TotalMilliseconds / frames;
+        double ms = SteadyPlay.Measure(host, out double bytesPerFrame);
 
         yield return new BenchFigure($"headless frame with {Count} rigged characters animating", ms, "ms");
         var list = host.Runtime.Service<RenderSystem>().LastList;

@@ -17,23 +17,8 @@ public static class SpriteStress
         });
         StressScene.Register();
         SceneManager.LoadScene(StressScene.Name);
-        const float dt = 1f / 60f;
-        host.Run(300, dt); // warm-up: JIT tiers, buffers grown to size
-
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        const int allocFrames = 400;
-        host.Run(allocFrames, dt);
-        double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocFrames;
-
-        var sw = Stopwatch.StartNew();
-        int frames = 0;
-        while (sw.Elapsed.TotalSeconds < 3 || frames < 200)
-        {
-            host.Step(dt);
-            frames++;
-        }
-        double fps = frames / sw.Elapsed.TotalSeconds;
+        double ms = SteadyPlay.Measure(host, out double bytesPerFrame);
+        double fps = 1000.0 / ms;
 
         yield return new BenchFigure($"headless fps ({StressScene.SpriteCount} sprites, {StressScene.MovingCount} tweens)", fps, "frames/s");
         yield return new BenchFigure("headless managed allocation per frame", bytesPerFrame, "bytes");
