@@ -97,6 +97,7 @@ public static class Program
         using var window = DesktopWindow.Open(opt.Width, opt.Height, Zingaloop.Game.GameInfo.Title, msaa: opt.Msaa);
         if (window == null) return 1;
         var stats = new FrameStats();
+        string memoryLine = null;
         window.Graphics.FirstFramePresented += () =>
         {
             stats.FirstFrameMs = SinceStart();
@@ -123,6 +124,8 @@ public static class Program
             SceneManager.LoadScene(opt.Scene);
             if (gallery != null) return RunGallery(host, window, audio, vibrator, opt, gallery);
             RunLoop(host, window, audio, vibrator, opt, shot, stats);
+            // Taken before the scenes unload, so it shows what the last screen held.
+            if (opt.Stats) memoryLine = MemoryReport.Line(window.Graphics);
         }
         finally
         {
@@ -134,6 +137,7 @@ public static class Program
         {
             stats.SampleMemory();
             Console.WriteLine(stats.Summary());
+            if (memoryLine != null) Console.WriteLine(memoryLine);
         }
 
         if (shot == null) return 0;

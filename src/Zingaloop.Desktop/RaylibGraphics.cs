@@ -65,6 +65,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     public int CachedTextureCount => cache.Count;
 
+    /// <summary>The textures held on the GPU now, largest first: name, size in bytes (memory figures).</summary>
+    public IEnumerable<(string name, long bytes)> GpuTextures() =>
+        cache.Keys.Select(t => (t.name, (long)t.width * t.height * 4)).OrderByDescending(x => x.Item2);
+
     readonly int glThread = Environment.CurrentManagedThreadId;
     readonly Func<EngineTexture, uint[]> fetch;
 

@@ -223,8 +223,10 @@ public static class WindowedPlay
             if (stats.Frames % 30 == 0) stats.SampleMemory();
         }
         stats.SampleMemory();
+        string memory = MemoryReport.Line(window.Graphics);
         host.Quit();
         Console.WriteLine(stats.Summary());
+        Console.WriteLine(memory);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocation {allocated / (double)Math.Max(1, steady):F0} bytes/frame over {steady} steady frames, {play.Restarts} restarts"));
         try { Directory.Delete(data, true); } catch { }
         return 0;

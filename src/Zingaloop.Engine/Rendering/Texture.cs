@@ -82,6 +82,32 @@ public class Texture
         this.height = height;
         this.name = name;
         pixels = new uint[width * height];
+        Track(this);
+    }
+
+    // Every texture made, weakly, so a memory report can say which pictures still hold their pixels.
+    static readonly List<WeakReference<Texture>> made = new();
+    static int madeSinceSweep;
+
+    static void Track(Texture t)
+    {
+        lock (made)
+        {
+            if (++madeSinceSweep >= 256) { made.RemoveAll(w => !w.TryGetTarget(out _)); madeSinceSweep = 0; }
+            made.Add(new WeakReference<Texture>(t));
+        }
+    }
+
+    /// <summary>The live textures whose pixels are in managed memory now (not yet uploaded, readable or render targets), largest first.</summary>
+    public static List<(string name, long bytes, bool readable)> HeldPixels()
+    {
+        var held = new List<(string, long, bool)>();
+        lock (made)
+            foreach (var w in made)
+                if (w.TryGetTarget(out var t) && t.pixels != null && !t.Released)
+                    held.Add((t.name, (long)t.width * t.height * 4, t.isReadable || t is RenderTexture));
+        held.Sort((a, b) => b.Item2.CompareTo(a.Item2));
+        return held;
     }
 
     public Vector2 texelSize => new(1f / width, 1f / height);
