@@ -36,6 +36,8 @@ public sealed class ConsentDialog : Behaviour
     public bool Answered => vanish >= 0;
 
     static Texture panelTex, acceptTex, declineTex, badgeTex;
+    /// <summary>Border of the panel's nine slices, in pixels: the round corner, its outline and the shadow below.</summary>
+    const int PanelSlice = 100;
 
     /// <summary>Opens the dialog; <paramref name="onAnswer"/> runs once, when a button is pressed.</summary>
     public static ConsentDialog Open(Action<ConsentAnswer> onAnswer)
@@ -72,7 +74,8 @@ public sealed class ConsentDialog : Behaviour
         panel.sizeDelta = new Vector2(920, 1180);
         group = panelGo.AddComponent<CanvasGroup>();
         var bg = panelGo.AddComponent<Image>();
-        bg.sprite = Sprite.Create(panelTex);
+        bg.sprite = Sprite.Create(panelTex, 100f, new Vector4(PanelSlice));
+        bg.type = Image.Type.Sliced;
 
         var badge = Child(panel, "Badge", new Vector2(0, 585), new Vector2(190, 190)).AddComponent<Image>();
         badge.sprite = Sprite.Create(badgeTex);
@@ -170,10 +173,13 @@ public sealed class ConsentDialog : Behaviour
 
     static void PaintLocked()
     {
-        panelTex ??= Painter.Paint(920, 1180, c =>
+        // Nine-sliced: the corners and the shadow are all that is not flat, so the picture is only a little
+        // more than two corners wide and the middle stretches.
+        panelTex ??= Painter.Paint(PanelSlice * 2 + 20, PanelSlice * 2 + 20, c =>
         {
-            Painter.RoundRect(c, new SKRect(14, 26, 906, 1166), 70, Palette.WithAlpha(Palette.Ink, 60), 0);
-            Painter.RoundRect(c, new SKRect(10, 10, 910, 1150), 70, Palette.Cream, 8, Palette.Ink);
+            const float w = PanelSlice * 2 + 20;
+            Painter.RoundRect(c, new SKRect(14, 26, w - 14, w - 14), 70, Palette.WithAlpha(Palette.Ink, 60), 0);
+            Painter.RoundRect(c, new SKRect(10, 10, w - 10, w - 30), 70, Palette.Cream, 8, Palette.Ink);
         }, "consent-panel");
         acceptTex ??= ButtonTexture(Palette.Green, "consent-accept");
         declineTex ??= ButtonTexture(Palette.White, "consent-decline");

@@ -180,7 +180,13 @@ public static partial class ArtKit
         }));
     }
 
-    /// <summary>A full-screen background at 1080x1920 (plain gradients and themed level scenes).</summary>
+    /// <summary>
+    /// A full-screen background laid out at 1080x1920 (plain gradients and themed level scenes). The plain
+    /// gradients hold nothing sharp, so they are painted at half size and stretched: a quarter of the pixels.
+    /// </summary>
     public static Sprite Background(BackgroundKind kind) => Cached(new Key("background", (int)kind, 0, 0, 0), () =>
-        Make($"background-{kind}", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight)));
+        Make($"background-{kind}", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight), scale: BackgroundScale(kind)));
+
+    /// <summary>Share of the reference size a background is painted at.</summary>
+    public static float BackgroundScale(BackgroundKind kind) => kind <= BackgroundKind.CandyGradient ? 0.5f : 1f;
 }
