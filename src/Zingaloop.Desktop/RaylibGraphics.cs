@@ -430,6 +430,22 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             Forget(t);
         }
         sweepList.Clear();
+
+        // Pictures that can be painted again give every copy back once idle, the GPU's and the CPU's
+        // (those painted but never drawn too); the next draw paints and uploads them again.
+        EngineTexture.Repaintables(sweepList);
+        for (int i = 0; i < sweepList.Count; i++)
+        {
+            var t = sweepList[i];
+            if (cache.TryGetValue(t, out var g))
+            {
+                if (frame - g.LastUsedFrame <= EvictAfterFrames) continue;
+                Forget(t);
+                t.DropPixels();
+            }
+            else if (!t.PixelsReleased && Time.frameCount - t.PixelsSinceFrame > EvictAfterFrames) t.DropPixels();
+        }
+        sweepList.Clear();
     }
 
     // ---- screenshots ------------------------------------------------------------------

@@ -126,8 +126,16 @@ public static partial class ArtKit
     }
 
     /// <summary>Returns the cached sprite for the key, painting it on first use.</summary>
-    static Sprite Cached(Key key, Func<Sprite> paint) =>
-        cache.GetOrAdd(key, k => new Lazy<Sprite>(() => PaintItem(k, paint), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    static Sprite Cached(Key key, Func<Sprite> paint)
+    {
+        var s = cache.GetOrAdd(key, k => new Lazy<Sprite>(() => PaintItem(k, paint), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        if (!s.texture.Released) return s;
+        // Someone released this one for good: paint a fresh sprite rather than hand out an empty texture.
+        var fresh = new Lazy<Sprite>(() => PaintItem(key, paint), LazyThreadSafetyMode.ExecutionAndPublication);
+        cache.AddOrUpdate(key, fresh, (_, old) => old.IsValueCreated && old.Value.texture.Released ? fresh : old);
+        padding.TryRemove(s, out _);
+        return cache[key].Value;
+    }
 
     static Sprite PaintItem(Key key, Func<Sprite> paint)
     {
@@ -154,7 +162,7 @@ public static partial class ArtKit
     static Sprite Make(string name, int w, int h, Action<SKCanvas> draw, Vector4 border = default, Vector4 pad = default, Vector2? pivot = null, float scale = 1f)
     {
         int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
-        var tex = Painter.Paint(pw, ph, scale == 1f ? draw : c => { c.Scale(pw / (float)w, ph / (float)h); draw(c); }, name);
+        var tex = Painter.PaintLarge(pw, ph, scale == 1f ? draw : c => { c.Scale(pw / (float)w, ph / (float)h); draw(c); }, name);
         tex.filterMode = FilterMode.Bilinear;
         var s = new Sprite(tex, new Rect(0, 0, pw, ph), pivot ?? new Vector2(0.5f, 0.5f), PixelsPerUnit * pw / w, border * (pw / (float)w));
         if (pad != Vector4.Zero) padding[s] = pad;

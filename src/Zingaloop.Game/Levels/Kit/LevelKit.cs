@@ -220,7 +220,7 @@ public static class LevelKit
     /// </summary>
     public static Sprite Picture(string name, int width, int height, Vector2 pivot, Action<SKCanvas> paint, Vector4 border = default)
     {
-        var tex = Painter.Paint(width, height, paint, name);
+        var tex = Painter.PaintLarge(width, height, paint, name);
         tex.filterMode = FilterMode.Bilinear;
         return new Sprite(tex, new Rect(0, 0, width, height), pivot, ArtKit.PixelsPerUnit, border) { name = name };
     }
