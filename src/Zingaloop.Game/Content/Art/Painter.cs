@@ -104,15 +104,7 @@ public static class Painter
                 new[] { Palette.Lighter(fill, 0.12f), fill, Palette.Darker(fill, 0.12f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
             canvas.DrawPath(path, p);
         }
-        if (highlight && b.Width > 0 && b.Height > 0)
-        {
-            canvas.Save();
-            canvas.ClipPath(path, antialias: true);
-            using var h = FillPaint(new SKColor(255, 255, 255, 70));
-            h.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, Math.Min(b.Width, b.Height) * 0.08f));
-            canvas.DrawOval(new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.5f, b.Top + b.Height * 0.36f), h);
-            canvas.Restore();
-        }
+        if (highlight) Gloss(canvas, path);
         if (outline > 0)
         {
             using var s = StrokePaint(outlineColor ?? Palette.Darker(fill, 0.45f), outline);
@@ -125,6 +117,19 @@ public static class Painter
         using var path = new SKPath();
         path.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
         Shape(canvas, path, fill, outline, outlineColor);
+    }
+
+    /// <summary>The soft white gloss towards the top left of a shape, kept inside it.</summary>
+    public static void Gloss(SKCanvas canvas, SKPath path)
+    {
+        var b = path.Bounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        canvas.Save();
+        canvas.ClipPath(path, antialias: true);
+        using var h = FillPaint(new SKColor(255, 255, 255, 70));
+        h.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, Math.Min(b.Width, b.Height) * 0.08f));
+        canvas.DrawOval(new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.5f, b.Top + b.Height * 0.36f), h);
+        canvas.Restore();
     }
 
     public static void RoundRect(SKCanvas canvas, SKRect rect, float radius, SKColor fill, float outline, SKColor? outlineColor = null)
