@@ -90,6 +90,37 @@ public class PictureLifetimeTests
         Assert.Same(again, ArtKit.Background(BackgroundKind.MintGradient));
     }
 
+    [Theory]
+    [InlineData(0.3f, 0.4f, 810, 576)]  // the banner's band
+    [InlineData(0f, 0.5f, 540, 480)]    // the bottom half, at half size
+    [InlineData(0.8f, 0.4f, 540, 384)]  // past the top: held inside the picture
+    public void A_band_of_a_background_is_that_part_of_the_whole_picture(float v0, float vh, int w, int h)
+    {
+        using var t = new TestHost();
+        var whole = ArtKit.Background(BackgroundKind.Meadow).texture;
+        var band = ArtKit.BackgroundBand(BackgroundKind.Meadow, w, h, v0, vh).texture;
+        Assert.Equal((w, h), (band.width, band.height));
+        float start = Math.Min(v0, 1 - vh);
+        foreach (var (u, v) in new[] { (0.5f, 0.5f), (0.2f, 0.1f), (0.8f, 0.9f), (0.1f, 0.75f) })
+        {
+            var a = band.GetPixelBilinear(u, v);
+            var b = whole.GetPixelBilinear(u, start + v * vh);
+            Assert.True(MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.12f, $"({u}, {v}): {a} against {b}");
+        }
+    }
+
+    [Fact]
+    public void A_band_of_no_height_falls_back_to_the_whole_picture_with_a_warning()
+    {
+        using var t = new TestHost();
+        var band = ArtKit.BackgroundBand(BackgroundKind.Kitchen, 270, 480, 0.2f, 0f).texture;
+        Assert.True(t.Logs.Contains("[ART] background band height 0 is out of range; using the whole picture"));
+        var whole = ArtKit.Background(BackgroundKind.Kitchen).texture;
+        var a = band.GetPixelBilinear(0.5f, 0.5f);
+        var b = whole.GetPixelBilinear(0.5f, 0.5f);
+        Assert.True(MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) < 0.12f);
+    }
+
     [Fact]
     public void Home_shown_again_after_its_art_gave_every_copy_back_draws_the_same_pictures()
     {
