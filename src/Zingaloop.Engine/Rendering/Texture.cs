@@ -93,6 +93,12 @@ public class Texture
         }
     }
 
+    /// <summary>
+    /// Every pixel is white and only its alpha differs (glyph atlases): a backend may keep just the
+    /// coverage, half the memory or less, and draw it as white with that alpha.
+    /// </summary>
+    public bool coverageOnly { get; set; }
+
     /// <summary>Keep the CPU copy after upload (the game reads or rewrites these pixels).</summary>
     public bool isReadable { get; set; }
 
