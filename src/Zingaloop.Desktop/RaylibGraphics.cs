@@ -24,6 +24,8 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         /// <summary>Set for render textures: the framebuffer whose colour attachment is <see cref="Id"/>.</summary>
         public bool IsTarget;
         public RenderTexture2D Target;
+        /// <summary>Held as grey and alpha (see <see cref="EngineTexture.coverageOnly"/>).</summary>
+        public bool Coverage;
     }
 
     readonly Dictionary<EngineTexture, GpuTexture> cache = new();
@@ -67,7 +69,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     /// <summary>The textures held on the GPU now, largest first: name, size in bytes (memory figures).</summary>
     public IEnumerable<(string name, long bytes)> GpuTextures() =>
-        cache.Keys.Select(t => (t.name, (long)t.width * t.height * 4)).OrderByDescending(x => x.Item2);
+        cache.Select(kv => (kv.Key.name, (long)kv.Key.width * kv.Key.height * (kv.Value.Coverage ? 2 : 4))).OrderByDescending(x => x.Item2);
 
     readonly int glThread = Environment.CurrentManagedThreadId;
     readonly Func<EngineTexture, uint[]> fetch;
@@ -322,7 +324,14 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         if (!cache.TryGetValue(t, out var g))
         {
             g = new GpuTexture();
-            fixed (uint* px = t.Pixels) g.Id = Rlgl.LoadTexture(px, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            if (t.coverageOnly)
+            {
+                var gray = Coverage(t);
+                fixed (ushort* px = gray) g.Id = Rlgl.LoadTexture(px, t.width, t.height, PixelFormat.UncompressedGrayAlpha, 1);
+                g.Coverage = true;
+            }
+            else
+                fixed (uint* px = t.Pixels) g.Id = Rlgl.LoadTexture(px, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
             if (g.Id == 0)
             {
                 Log.Error($"graphics: could not upload texture '{t.name}' ({t.width}x{t.height})");
@@ -343,10 +352,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         if (Environment.CurrentManagedThreadId != glThread || !cache.TryGetValue(t, out var g)) return null;
         Rlgl.DrawRenderBatchActive();
-        void* data = Rlgl.ReadTexturePixels(g.Id, t.width, t.height, PixelFormat.UncompressedR8G8B8A8);
+        void* data = Rlgl.ReadTexturePixels(g.Id, t.width, t.height, g.Coverage ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
         if (data == null) return null;
         var px = new uint[t.width * t.height];
-        fixed (uint* dst = px) Buffer.MemoryCopy(data, dst, (long)px.Length * 4, (long)px.Length * 4);
+        if (g.Coverage)
+        {
+            var ga = (ushort*)data;
+            for (int i = 0; i < px.Length; i++) px[i] = 0x00FFFFFFu | ((uint)(ga[i] >> 8) << 24);
+        }
+        else
+            fixed (uint* dst = px) Buffer.MemoryCopy(data, dst, (long)px.Length * 4, (long)px.Length * 4);
         Raylib.MemFree(data);
         return px;
     }
@@ -355,8 +370,23 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         // The pending triangles may still sample the old pixels.
         Rlgl.DrawRenderBatchActive();
-        fixed (uint* px = t.Pixels) Rlgl.UpdateTexture(g.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, px);
+        if (g.Coverage)
+            fixed (ushort* px = Coverage(t)) Rlgl.UpdateTexture(g.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedGrayAlpha, px);
+        else
+            fixed (uint* px = t.Pixels) Rlgl.UpdateTexture(g.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, px);
         g.Version = t.Version;
+    }
+
+    ushort[] coverage = Array.Empty<ushort>();
+
+    /// <summary>A white-with-alpha picture as grey and alpha bytes (grey always full): half the bytes of RGBA on the GPU.</summary>
+    ushort[] Coverage(EngineTexture t)
+    {
+        int n = t.width * t.height;
+        if (coverage.Length < n) coverage = new ushort[n];
+        var src = t.Pixels;
+        for (int i = 0; i < n; i++) coverage[i] = (ushort)(0xFF | (src[i] >> 24 << 8));
+        return coverage;
     }
 
     static void ApplyParams(GpuTexture g, EngineTexture t)
@@ -428,6 +458,22 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             // A render texture's pixels, and those of a texture that gave its CPU copy back, live on the GPU only.
             if (!t.Released && (t is RenderTexture || t.PixelsReleased)) continue;
             Forget(t);
+        }
+        sweepList.Clear();
+
+        // Pictures that can be painted again give every copy back once idle, the GPU's and the CPU's
+        // (those painted but never drawn too); the next draw paints and uploads them again.
+        EngineTexture.Repaintables(sweepList);
+        for (int i = 0; i < sweepList.Count; i++)
+        {
+            var t = sweepList[i];
+            if (cache.TryGetValue(t, out var g))
+            {
+                if (frame - g.LastUsedFrame <= EvictAfterFrames) continue;
+                Forget(t);
+                t.DropPixels();
+            }
+            else if (!t.PixelsReleased && Time.frameCount - t.PixelsSinceFrame > EvictAfterFrames) t.DropPixels();
         }
         sweepList.Clear();
     }

@@ -13,6 +13,9 @@ public sealed class Runtime
 
     public static Runtime Current => current ??= new Runtime();
 
+    /// <summary>The current frame number without making a runtime (textures are painted on workers too).</summary>
+    internal static int FrameNow => current?.Time.frameCount ?? 0;
+
     internal static long NextCreationIndex() => Interlocked.Increment(ref creationCounter);
 
     internal readonly TimeState Time = new();

@@ -34,6 +34,71 @@ public class Texture
     Func<Texture, uint[]> restore;
     static bool warnedRestore;
 
+    Func<uint[]> repaint;
+    int repaintVersion;
+    bool restoreRepaints;
+
+    /// <summary>
+    /// Paints the picture again from scratch (pictures made in code). With it an idle picture can give
+    /// every copy back, CPU and GPU, and is painted again when it is next drawn or read. It holds only
+    /// while the pixels are the painted ones: written pixels (<see cref="Apply"/> after this is set) keep theirs.
+    /// </summary>
+    public Func<uint[]> Repaint
+    {
+        get => repaint;
+        set
+        {
+            repaint = value;
+            repaintVersion = Version;
+            if (value != null) lock (repaintables) repaintables.Add(new WeakReference<Texture>(this));
+        }
+    }
+
+    /// <summary>True when every copy of the picture may be dropped and painted again later.</summary>
+    public bool Repaintable => repaint != null && repaintVersion == Version && !isReadable && !Released && this is not RenderTexture;
+
+    /// <summary>
+    /// Frame (<see cref="Time.frameCount"/>) at which the CPU pixels were last painted or brought back; a
+    /// backend uses it for pictures it never drew.
+    /// </summary>
+    public int PixelsSinceFrame { get; private set; }
+
+    /// <summary>
+    /// Gives the CPU copy of a repaintable picture back; the backend has dropped (or never had) its own.
+    /// Reading <see cref="Pixels"/> or drawing it paints it again. Returns whether it dropped.
+    /// </summary>
+    public bool DropPixels()
+    {
+        if (!Repaintable) return false;
+        if (pixels != null) _ = IsOpaque;
+        pixels = null;
+        restore = null;
+        restoreRepaints = true;
+        return true;
+    }
+
+    /// <summary>True while neither memory nor a backend holds the picture: the next use paints it again.</summary>
+    public bool Dropped => pixels == null && restoreRepaints;
+
+    static readonly List<WeakReference<Texture>> repaintables = new();
+
+    /// <summary>Fills <paramref name="into"/> with the live pictures that can be painted again (a backend's sweep of idle pictures).</summary>
+    public static void Repaintables(List<Texture> into)
+    {
+        into.Clear();
+        lock (repaintables)
+        {
+            repaintables.RemoveAll(w => !w.TryGetTarget(out var t) || t.repaint == null || t.Released);
+            foreach (var w in repaintables) if (w.TryGetTarget(out var t) && t.Repaintable) into.Add(t);
+        }
+    }
+
+    /// <summary>
+    /// Every pixel is white and only its alpha differs (glyph atlases): a backend may keep just the
+    /// coverage, half the memory or less, and draw it as white with that alpha.
+    /// </summary>
+    public bool coverageOnly { get; set; }
+
     /// <summary>Keep the CPU copy after upload (the game reads or rewrites these pixels).</summary>
     public bool isReadable { get; set; }
 
@@ -56,15 +121,32 @@ public class Texture
     void RestorePixels()
     {
         uint[] px = null;
-        try { px = restore?.Invoke(this); }
-        catch (Exception e) { Log.Warning($"texture '{name}': fetching its pixels back failed: {e.Message}"); }
+        if (restoreRepaints)
+        {
+            // Painted again: the same picture as before, so it stays free to be dropped once idle again.
+            try { px = repaint?.Invoke(); }
+            catch (Exception e) { Log.Warning($"texture '{name}': painting it again failed: {e.Message}"); }
+            restoreRepaints = false;
+            if (px != null && px.Length == width * height)
+            {
+                pixels = px;
+                PixelsSinceFrame = Runtime.FrameNow;
+                return;
+            }
+        }
+        else
+        {
+            try { px = restore?.Invoke(this); }
+            catch (Exception e) { Log.Warning($"texture '{name}': fetching its pixels back failed: {e.Message}"); }
+        }
         if (px == null || px.Length != width * height)
         {
-            if (!warnedRestore) { warnedRestore = true; Log.Warning($"texture '{name}': its pixels were given to the GPU and could not be read back; it reads as clear"); }
+            if (!warnedRestore) { warnedRestore = true; Log.Warning($"texture '{name}': its pixels were given away and could not be brought back; it reads as clear"); }
             px = new uint[width * height];
         }
         pixels = px;
         restore = null;
+        PixelsSinceFrame = Runtime.FrameNow;
         // Read once, read again: keep this copy from now on.
         isReadable = true;
     }
@@ -82,6 +164,7 @@ public class Texture
         this.height = height;
         this.name = name;
         pixels = new uint[width * height];
+        PixelsSinceFrame = Runtime.FrameNow;
         Track(this);
     }
 
@@ -162,6 +245,7 @@ public class Texture
         // Every pixel is replaced: no need to fetch a released copy first.
         this.pixels ??= new uint[width * height];
         restore = null;
+        restoreRepaints = false;
         Array.Copy(pixels, this.pixels, pixels.Length);
     }
 

@@ -10,7 +10,7 @@ namespace Zingaloop.Game.Content;
 public sealed record CatalogueEntry(int Id, string Name, string Title, Func<Sprite> Thumbnail, Action Register,
     LevelGroup Group = LevelGroup.Quorra, bool Hot = false, bool Reward = false)
 {
-    public LevelData ToData() => new(Id, Name, Title, Group, Thumbnail());
+    public LevelData ToData() => new(Id, Name, Title, Group, Thumbnail);
 }
 
 /// <summary>

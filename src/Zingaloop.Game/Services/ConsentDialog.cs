@@ -35,7 +35,15 @@ public sealed class ConsentDialog : Behaviour
     /// <summary>An answer was given; the dialog is fading out.</summary>
     public bool Answered => vanish >= 0;
 
-    static Texture panelTex, acceptTex, declineTex, badgeTex;
+    static Texture panelTex, glossTex, acceptTex, declineTex, badgeTex;
+
+    // The panel is 920x1180 with a vertical shading: its picture is painted full height but only a
+    // little more than two corners wide, and the flat middle column is stretched across. The soft
+    // gloss of the top left, which would not survive that stretch, is its own small picture.
+    const int PanelW = 920, PanelH = 1180, PanelSide = 110, PanelPainted = PanelSide * 2 + 20;
+    static readonly SKRect PanelFace = new(10, 10, PanelW - 10, PanelH - 30);
+    static readonly SKRect GlossArea = new(10, 10, 676, 636);
+    const float GlossScale = 0.25f;
 
     /// <summary>Opens the dialog; <paramref name="onAnswer"/> runs once, when a button is pressed.</summary>
     public static ConsentDialog Open(Action<ConsentAnswer> onAnswer)
@@ -72,7 +80,11 @@ public sealed class ConsentDialog : Behaviour
         panel.sizeDelta = new Vector2(920, 1180);
         group = panelGo.AddComponent<CanvasGroup>();
         var bg = panelGo.AddComponent<Image>();
-        bg.sprite = Sprite.Create(panelTex);
+        bg.sprite = Sprite.Create(panelTex, 100f, new Vector4(PanelSide, 0, PanelSide, 0));
+        bg.type = Image.Type.Sliced;
+        var gloss = Child(panel, "Gloss", new Vector2(GlossArea.MidX - PanelW / 2f, PanelH / 2f - GlossArea.MidY), new Vector2(GlossArea.Width, GlossArea.Height)).AddComponent<Image>();
+        gloss.sprite = Sprite.Create(glossTex, 100f * GlossScale);
+        gloss.raycastTarget = false;
 
         var badge = Child(panel, "Badge", new Vector2(0, 585), new Vector2(190, 190)).AddComponent<Image>();
         badge.sprite = Sprite.Create(badgeTex);
@@ -170,11 +182,23 @@ public sealed class ConsentDialog : Behaviour
 
     static void PaintLocked()
     {
-        panelTex ??= Painter.Paint(920, 1180, c =>
+        panelTex ??= Painter.Paint(PanelPainted, PanelH, c =>
         {
-            Painter.RoundRect(c, new SKRect(14, 26, 906, 1166), 70, Palette.WithAlpha(Palette.Ink, 60), 0);
-            Painter.RoundRect(c, new SKRect(10, 10, 910, 1150), 70, Palette.Cream, 8, Palette.Ink);
+            const float w = PanelPainted;
+            Painter.RoundRect(c, new SKRect(14, 26, w - 14, PanelH - 14), 70, Palette.WithAlpha(Palette.Ink, 60), 0);
+            using var face = new SKPath();
+            face.AddRoundRect(new SKRect(10, 10, w - 10, PanelFace.Bottom), 70, 70);
+            Painter.Shape(c, face, Palette.Cream, 8, Palette.Ink, highlight: false);
         }, "consent-panel");
+        glossTex ??= Painter.Paint((int)(GlossArea.Width * GlossScale), (int)(GlossArea.Height * GlossScale), c =>
+        {
+            c.Scale(GlossScale);
+            c.Translate(-GlossArea.Left, -GlossArea.Top);
+            // the same gloss the full panel's shape would carry, cut to the panel
+            using var face = new SKPath();
+            face.AddRoundRect(PanelFace, 70, 70);
+            Painter.Gloss(c, face);
+        }, "consent-gloss");
         acceptTex ??= ButtonTexture(Palette.Green, "consent-accept");
         declineTex ??= ButtonTexture(Palette.White, "consent-decline");
         badgeTex ??= Painter.Paint(190, 190, c =>

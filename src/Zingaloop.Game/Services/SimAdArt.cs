@@ -45,13 +45,15 @@ internal static class SimAdArt
     /// <summary>A 2:1 picture: the middle band of the creative's scene.</summary>
     public static Texture WidePicture(SimCreative c) => Cached("wide-" + c.Title, () =>
     {
-        var src = ArtKit.Background(c.Picture).texture;
-        int w = src.width / 2, h = w / 2;
+        // 540 wide, from the half-size scene: one source pixel per pixel.
+        var src = ArtKit.SmallBackground(c.Picture).texture;
+        const int w = ArtKit.ScreenWidth / 2, h = w / 2;
+        int step = Math.Max(1, src.width / w);
         var dst = new Texture(w, h, "simads-wide-" + c.Title);
-        int y0 = QuietBand(src, h * 2, Math.Max(0, src.height / 2 - h));
+        int y0 = QuietBand(src, h * step, Math.Max(0, src.height / 2 - h * step / 2));
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
-                dst.Pixels[y * w + x] = src.Pixels[Math.Min(src.height - 1, y0 + y * 2) * src.width + Math.Min(src.width - 1, x * 2)];
+                dst.Pixels[y * w + x] = src.Pixels[Math.Min(src.height - 1, y0 + y * step) * src.width + Math.Min(src.width - 1, x * step)];
         dst.Apply();
         return dst;
     });

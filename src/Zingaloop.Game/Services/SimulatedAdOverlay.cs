@@ -235,13 +235,13 @@ public sealed class SimulatedAdOverlay : Behaviour
 
         var picture = Child(cardRt, "Picture", new Vector2(0, 150), new Vector2(820, 640));
         var raw = picture.AddComponent<RawImage>();
-        var bg = ArtKit.Background(c.Picture).texture;
+        // The middle of the scene, moved a little where no cloud is cut by the frame's edges (chosen on a
+        // small copy); only that band is painted, at the card's size.
+        var bg = ArtKit.SmallBackground(c.Picture).texture;
         float vh = (bg.width * 640f / 820f) / bg.height;
-        raw.texture = bg;
-        // The middle of the scene, moved a little where no cloud is cut by the frame's edges.
         int rows = (int)(vh * bg.height);
         float v0 = SimAdArt.QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
-        raw.uvRect = new Rect(0, v0, 1, vh);
+        raw.texture = ArtKit.BackgroundBand(c.Picture, 820, 640, v0, vh).texture;
         raw.raycastTarget = false;
         var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, new Vector2(820, 640)).AddComponent<Image>();
         frame.sprite = SimAdArt.PictureFrame();

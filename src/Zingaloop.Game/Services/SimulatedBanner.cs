@@ -185,9 +185,8 @@ public sealed class SimBannerStrip : Behaviour
         ctaText.text = cta;
         tallTitle.text = c.Title;
         tallCta.text = cta;
-        var bg = ArtKit.Background(c.Picture).texture;
-        picture.texture = bg;
-        picture.uvRect = new Rect(0, 0.3f, 1, 0.4f);
+        // The middle of the scene, painted on its own: the banner never shows the rest.
+        picture.texture = ArtKit.BackgroundBand(c.Picture, 810, 576, 0.3f, 0.4f).texture;
     }
 
     void Build()

@@ -71,3 +71,80 @@ public class TexturePixelsTests
         Assert.Equal(fresh, t.Pixels);
     }
 }
+
+/// <summary>A picture that can be painted again gives every copy back when idle and comes back the same.</summary>
+public class TextureRepaintTests
+{
+    static Texture Repaintable(Func<int> count = null)
+    {
+        var t = new Texture(3, 2, "repaintable");
+        static uint[] Paint() => Enumerable.Range(0, 6).Select(i => 0xFF000000u | (uint)i).ToArray();
+        t.SetPixels32(Paint());
+        t.Apply();
+        t.Repaint = () => { count?.Invoke(); return Paint(); };
+        return t;
+    }
+
+    [Fact]
+    public void A_dropped_picture_is_painted_again_when_read_and_can_be_dropped_again()
+    {
+        int paints = 0;
+        var t = Repaintable(() => ++paints);
+        var first = t.GetPixels32();
+        int version = t.Version;
+        Assert.True(t.DropPixels());
+        Assert.True(t.Dropped);
+        Assert.True(t.IsOpaque); // known without painting it again
+        Assert.Equal(0, paints);
+
+        Assert.Equal(first, t.Pixels);
+        Assert.Equal(1, paints);
+        Assert.False(t.Dropped);
+        Assert.Equal(version, t.Version); // the same picture: nothing to upload beyond a fresh copy
+        Assert.False(t.isReadable);
+        Assert.True(t.DropPixels());
+        Assert.Equal(first, t.GetPixels32());
+        Assert.Equal(2, paints);
+    }
+
+    [Fact]
+    public void A_picture_dropped_after_the_gpu_took_it_repaints_instead_of_fetching()
+    {
+        var t = Repaintable();
+        var first = t.GetPixels32();
+        t.ReleasePixels(_ => throw new InvalidOperationException("the GPU copy is gone"));
+        Assert.True(t.DropPixels());
+        Assert.Equal(first, t.Pixels);
+    }
+
+    public static TheoryData<string, Func<Texture>> Kept => new()
+    {
+        { "pixels written after the paint", () => { var t = Repaintable(); t.SetPixel(0, 0, Color.red); t.Apply(); return t; } },
+        { "marked readable", () => { var t = Repaintable(); t.isReadable = true; return t; } },
+        { "released for good", () => { var t = Repaintable(); t.Release(); return t; } },
+        { "nothing to paint it again", () => new Texture(2, 2) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kept))]
+    public void Pictures_that_cannot_come_back_the_same_are_never_dropped(string what, Func<Texture> make)
+    {
+        var t = make();
+        var before = t.Released ? null : t.GetPixels32();
+        Assert.False(t.DropPixels(), what);
+        Assert.False(t.Dropped, what);
+        var idle = new List<Texture>();
+        Texture.Repaintables(idle);
+        Assert.DoesNotContain(t, idle);
+        if (before != null) Assert.Equal(before, t.Pixels);
+    }
+
+    [Fact]
+    public void A_repaint_that_fails_reads_as_clear_pixels_of_the_right_size()
+    {
+        var t = Repaintable();
+        t.Repaint = () => throw new InvalidOperationException("no canvas");
+        Assert.True(t.DropPixels());
+        Assert.Equal(new uint[6], t.Pixels);
+    }
+}

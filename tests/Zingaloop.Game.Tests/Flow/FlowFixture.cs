@@ -17,10 +17,10 @@ public sealed class FlowFixture : IDisposable
     public readonly RecordingAnalytics Events = new();
     Action pendingConsent;
 
-    public FlowFixture(float timeLoading = 1f, int width = 1080, int height = 1920)
+    public FlowFixture(float timeLoading = 1f, int width = 1080, int height = 1920, IGraphicsBackend graphics = null)
     {
         Catalogue.IncludeTestLevels = true;
-        T = new TestHost(width, height);
+        T = new TestHost(width, height, graphics: graphics);
         T.Runtime.Provide<IAnalyticsService>(Events);
         Logs.SetState(true);
         GameSettings.Use(null);

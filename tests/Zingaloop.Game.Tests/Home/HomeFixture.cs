@@ -6,9 +6,9 @@ namespace Zingaloop.Game.Tests.Home;
 static class HomeWorld
 {
     /// <summary>The services, then the home scene; the first-open animation is marked as played unless asked for.</summary>
-    public static FlowFixture OpenHome(bool firstVisit = false, Action<GameSettings> settings = null)
+    public static FlowFixture OpenHome(bool firstVisit = false, Action<GameSettings> settings = null, IGraphicsBackend graphics = null)
     {
-        var f = new FlowFixture();
+        var f = new FlowFixture(graphics: graphics);
         if (settings != null) { var s = GameSettings.Defaults(); settings(s); GameSettings.Use(s); }
         if (!firstVisit) Prefs.SetInt(AnimPlay.FIRST_OPEN, 1);
         f.Services();

@@ -224,7 +224,7 @@ sealed class AtlasPacker
 
     void NewPage()
     {
-        var t = new Texture(PageSize, PageSize, $"font atlas {name} {pages.Count}") { filterMode = FilterMode.Bilinear, isReadable = true }; // glyphs are added in place
+        var t = new Texture(PageSize, PageSize, $"font atlas {name} {pages.Count}") { filterMode = FilterMode.Bilinear, isReadable = true, coverageOnly = true }; // glyphs are added in place
         t.Fill(new Color(1, 1, 1, 0));
         pages.Add(t);
         shelfX = 1; shelfY = 1; shelfH = 0;

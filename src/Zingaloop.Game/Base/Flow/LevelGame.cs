@@ -11,7 +11,10 @@ public class LevelGame : Behaviour
     public int level;
     public Canvas bgCanvas;
     public Canvas gameplayCanvas;
-    public Sprite thumnailSprite;
+    /// <summary>The level's catalogue picture, painted when first asked for rather than when the template is made.</summary>
+    public Sprite thumnailSprite { get => thumbnail ??= paintThumbnail?.Invoke(); set => thumbnail = value; }
+    Sprite thumbnail;
+    internal Func<Sprite> paintThumbnail;
     public string nameGame;
     /// <summary>Present on 3D levels.</summary>
     public LevelGameCamera levelGameCamera;

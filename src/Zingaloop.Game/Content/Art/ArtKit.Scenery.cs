@@ -180,7 +180,42 @@ public static partial class ArtKit
         }));
     }
 
-    /// <summary>A full-screen background at 1080x1920 (plain gradients and themed level scenes).</summary>
+    /// <summary>
+    /// A full-screen background laid out at 1080x1920 (plain gradients and themed level scenes). The plain
+    /// gradients hold nothing sharp, so they are painted at half size and stretched: a quarter of the pixels.
+    /// </summary>
     public static Sprite Background(BackgroundKind kind) => Cached(new Key("background", (int)kind, 0, 0, 0), () =>
-        Make($"background-{kind}", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight)));
+        Make($"background-{kind}", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight), scale: BackgroundScale(kind)));
+
+    /// <summary>
+    /// A background painted at half size, for what shows it small or only samples it (ad cards and their
+    /// choice of a band without clouds cut by the frame): a quarter of the full picture's pixels.
+    /// </summary>
+    public static Sprite SmallBackground(BackgroundKind kind) => Cached(new Key("background-small", (int)kind, 0, 0, 0), () =>
+        Make($"background-{kind}-small", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight), scale: 0.5f));
+
+    /// <summary>
+    /// The horizontal band of a background from <paramref name="v0"/> up by <paramref name="vh"/> (shares
+    /// of its height, from the bottom, as a uv rect), full width, painted at <paramref name="width"/> x
+    /// <paramref name="height"/>: a picture that shows part of a scene pays only for that part, and stays sharp.
+    /// </summary>
+    public static Sprite BackgroundBand(BackgroundKind kind, int width, int height, float v0, float vh)
+    {
+        width = Size(width, 512, "background band width", ScreenWidth);
+        height = Size(height, 512, "background band height", ScreenHeight);
+        if (!(vh > 0 && vh <= 1)) { Log.Warning($"[ART] background band height {vh} is out of range; using the whole picture"); v0 = 0; vh = 1; }
+        v0 = Math.Clamp(v0, 0f, 1f - vh);
+        int band = (int)MathF.Round(v0 * 10000);
+        return Cached(new Key("background-band", (int)kind, width * 65536 + height, band, (uint)MathF.Round(vh * 10000)), () =>
+            Make($"background-{kind}-band", width, height, c =>
+            {
+                // the picture's rows run top-down on the canvas: the band's top edge goes to the canvas's top
+                c.Scale(width / (float)ScreenWidth, height / (vh * ScreenHeight));
+                c.Translate(0, -(1f - v0 - vh) * ScreenHeight);
+                Scenery.Paint(c, kind, ScreenWidth, ScreenHeight);
+            }));
+    }
+
+    /// <summary>Share of the reference size a background is painted at.</summary>
+    public static float BackgroundScale(BackgroundKind kind) => kind <= BackgroundKind.CandyGradient ? 0.5f : 1f;
 }

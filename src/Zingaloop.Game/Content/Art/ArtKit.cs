@@ -55,15 +55,24 @@ public static partial class ArtKit
     public static TimeSpan PaintTime => TimeSpan.FromTicks(Interlocked.Read(ref paintTicks));
 
     /// <summary>
-    /// Paints the kit on a worker (the launch starts it; items asked for meanwhile are painted once either
-    /// way). Full-screen backgrounds are 8 MB each: only those of the first screens are painted ahead;
-    /// the others are painted when a screen or level first shows them.
+    /// Paints on a worker, while the loading screen runs, what the screens right after it show: the
+    /// interface pieces, the first screens' backgrounds and the pictures of the first level cards on home
+    /// (items asked for meanwhile are painted once either way). Level art, the result screens' pieces and
+    /// the other backgrounds are painted when a screen or level first shows them.
     /// </summary>
     public static Task WarmAsync() => warm ??= Task.Run(() =>
     {
-        try { PaintAll(includeBackgrounds: false); foreach (var b in FirstScreenBackgrounds) Background(b); }
+        try
+        {
+            PaintInterface();
+            foreach (var b in FirstScreenBackgrounds) Background(b);
+            foreach (var e in Catalogue.Levels.Take(FirstCards)) e.Thumbnail();
+        }
         catch (Exception e) { Log.Warning("[ART] warming the art kit failed: " + e.Message); }
     });
+
+    /// <summary>Level cards home shows before it is scrolled.</summary>
+    const int FirstCards = 6;
 
     /// <summary>The backgrounds of home and the first-launch screens.</summary>
     static readonly BackgroundKind[] FirstScreenBackgrounds = [BackgroundKind.SkyGradient, BackgroundKind.CandyGradient, BackgroundKind.MintGradient];
@@ -85,6 +94,22 @@ public static partial class ArtKit
     /// <summary>Paints every item of the kit in its default size (start-up warm-up, contact sheets, figures); the full-screen backgrounds too unless told not to.</summary>
     public static IReadOnlyList<Sprite> PaintAll(bool includeBackgrounds = true)
     {
+        var all = PaintInterface();
+        all.Add(CardBack()); all.Add(CardFace());
+        all.Add(Circle(Palette.Red)); all.Add(Disc()); all.Add(Ring(Palette.Blue));
+        foreach (ArrowDirection d in Enum.GetValues<ArrowDirection>()) all.Add(Arrow(d));
+        for (int i = 0; i < ConfettiVariants; i++) all.Add(Confetti(i));
+        all.Add(Sparkle()); all.Add(Hand());
+        for (int i = 0; i < 3; i++) all.Add(Cloud(i));
+        for (int i = 0; i < 3; i++) all.Add(Tree(i));
+        all.Add(Grass()); all.Add(Hill(Palette.Green));
+        if (includeBackgrounds) foreach (BackgroundKind b in Enum.GetValues<BackgroundKind>()) all.Add(Background(b));
+        return all;
+    }
+
+    /// <summary>The pieces of the menus and dialogs: buttons, icons, panels, toggles, bars, badges.</summary>
+    static List<Sprite> PaintInterface()
+    {
         var all = new List<Sprite>();
         foreach (ButtonStyle s in Enum.GetValues<ButtonStyle>())
         {
@@ -96,21 +121,21 @@ public static partial class ArtKit
         all.Add(ToggleKnob(true)); all.Add(ToggleKnob(false));
         all.Add(BarTrack()); all.Add(BarFill(Palette.Green));
         all.Add(Star(true)); all.Add(Star(false)); all.Add(Lock()); all.Add(HotBadge()); all.Add(Coin());
-        all.Add(Check()); all.Add(Cross()); all.Add(CardBack()); all.Add(CardFace());
-        all.Add(Circle(Palette.Red)); all.Add(Disc()); all.Add(Ring(Palette.Blue));
-        foreach (ArrowDirection d in Enum.GetValues<ArrowDirection>()) all.Add(Arrow(d));
-        for (int i = 0; i < ConfettiVariants; i++) all.Add(Confetti(i));
-        all.Add(Sparkle()); all.Add(Hand());
-        for (int i = 0; i < 3; i++) all.Add(Cloud(i));
-        for (int i = 0; i < 3; i++) all.Add(Tree(i));
-        all.Add(Grass()); all.Add(Hill(Palette.Green)); all.Add(ThumbnailFrame());
-        if (includeBackgrounds) foreach (BackgroundKind b in Enum.GetValues<BackgroundKind>()) all.Add(Background(b));
+        all.Add(Check()); all.Add(Cross()); all.Add(ThumbnailFrame());
         return all;
     }
 
     /// <summary>Returns the cached sprite for the key, painting it on first use.</summary>
-    static Sprite Cached(Key key, Func<Sprite> paint) =>
-        cache.GetOrAdd(key, k => new Lazy<Sprite>(() => PaintItem(k, paint), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+    static Sprite Cached(Key key, Func<Sprite> paint)
+    {
+        var s = cache.GetOrAdd(key, k => new Lazy<Sprite>(() => PaintItem(k, paint), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        if (!s.texture.Released) return s;
+        // Someone released this one for good: paint a fresh sprite rather than hand out an empty texture.
+        var fresh = new Lazy<Sprite>(() => PaintItem(key, paint), LazyThreadSafetyMode.ExecutionAndPublication);
+        cache.AddOrUpdate(key, fresh, (_, old) => old.IsValueCreated && old.Value.texture.Released ? fresh : old);
+        padding.TryRemove(s, out _);
+        return cache[key].Value;
+    }
 
     static Sprite PaintItem(Key key, Func<Sprite> paint)
     {
@@ -130,12 +155,16 @@ public static partial class ArtKit
         return s;
     }
 
-    /// <summary>Paints a sprite of the given size; <paramref name="pad"/> is its shadow margin.</summary>
-    static Sprite Make(string name, int w, int h, Action<SKCanvas> draw, Vector4 border = default, Vector4 pad = default, Vector2? pivot = null)
+    /// <summary>
+    /// Paints a sprite of the given size; <paramref name="pad"/> is its shadow margin. A <paramref name="scale"/>
+    /// below 1 paints fewer pixels for a soft picture: the sprite keeps its size and is stretched when drawn.
+    /// </summary>
+    static Sprite Make(string name, int w, int h, Action<SKCanvas> draw, Vector4 border = default, Vector4 pad = default, Vector2? pivot = null, float scale = 1f)
     {
-        var tex = Painter.Paint(w, h, draw, name);
+        int pw = Math.Max(1, (int)MathF.Round(w * scale)), ph = Math.Max(1, (int)MathF.Round(h * scale));
+        var tex = Painter.PaintLarge(pw, ph, scale == 1f ? draw : c => { c.Scale(pw / (float)w, ph / (float)h); draw(c); }, name);
         tex.filterMode = FilterMode.Bilinear;
-        var s = new Sprite(tex, new Rect(0, 0, w, h), pivot ?? new Vector2(0.5f, 0.5f), PixelsPerUnit, border);
+        var s = new Sprite(tex, new Rect(0, 0, pw, ph), pivot ?? new Vector2(0.5f, 0.5f), PixelsPerUnit * pw / w, border * (pw / (float)w));
         if (pad != Vector4.Zero) padding[s] = pad;
         return s;
     }

@@ -10,8 +10,36 @@ namespace Zingaloop.Game.Content.Art;
 /// </summary>
 public static class Painter
 {
+    /// <summary>
+    /// Pictures of at least this many pixels (1 MB) are painted so they can be painted again: once idle,
+    /// the backend gives all their memory back and the next draw paints them anew.
+    /// </summary>
+    public const int RepaintFromPixels = 256 * 1024;
+
+    /// <summary>Like <see cref="Paint(int, int, Action{SKCanvas}, string)"/>; a large picture can also be painted again later (see <see cref="RepaintFromPixels"/>).</summary>
+    public static Texture PaintLarge(int width, int height, Action<SKCanvas> draw, string name = "")
+    {
+        var tex = Paint(width, height, draw, name);
+        if ((long)width * height >= RepaintFromPixels)
+            tex.Repaint = () =>
+            {
+                var px = new uint[width * height];
+                PaintInto(px, width, height, draw);
+                return px;
+            };
+        return tex;
+    }
+
     /// <summary>Paints onto a transparent canvas of the given pixel size and returns it as a texture.</summary>
     public static Texture Paint(int width, int height, Action<SKCanvas> draw, string name = "")
+    {
+        var tex = new Texture(width, height, name);
+        PaintInto(tex.Pixels, width, height, draw);
+        tex.Apply();
+        return tex;
+    }
+
+    static void PaintInto(uint[] dst, int width, int height, Action<SKCanvas> draw)
     {
         using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(bmp))
@@ -20,18 +48,24 @@ public static class Painter
             draw(canvas);
             canvas.Flush();
         }
-        return ToTexture(bmp, name);
+        CopyFlipped(bmp, dst);
     }
 
     /// <summary>Copies a bitmap into a new texture: straight (not premultiplied) alpha, rows flipped so row 0 is the bottom.</summary>
     public static Texture ToTexture(SKBitmap bitmap, string name = "")
     {
+        var tex = new Texture(bitmap.Width, bitmap.Height, name);
+        CopyFlipped(bitmap, tex.Pixels);
+        tex.Apply();
+        return tex;
+    }
+
+    static void CopyFlipped(SKBitmap bitmap, uint[] dst)
+    {
         int w = bitmap.Width, h = bitmap.Height;
-        var tex = new Texture(w, h, name);
         var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         // Read straight into the texture and flip it in place: a second picture-sized buffer per item
         // was most of what the launch left for the collector.
-        var dst = tex.Pixels;
         var handle = GCHandle.Alloc(dst, GCHandleType.Pinned);
         try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), w * 4, 0, 0); }
         finally { handle.Free(); }
@@ -45,8 +79,6 @@ public static class Painter
             row.AsSpan(0, w).CopyTo(b);
         }
         System.Buffers.ArrayPool<uint>.Shared.Return(row);
-        tex.Apply();
-        return tex;
     }
 
     public static Color ToColor(this SKColor c) => Color.FromBytes(c.Red, c.Green, c.Blue, c.Alpha);
@@ -72,15 +104,7 @@ public static class Painter
                 new[] { Palette.Lighter(fill, 0.12f), fill, Palette.Darker(fill, 0.12f) }, new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp);
             canvas.DrawPath(path, p);
         }
-        if (highlight && b.Width > 0 && b.Height > 0)
-        {
-            canvas.Save();
-            canvas.ClipPath(path, antialias: true);
-            using var h = FillPaint(new SKColor(255, 255, 255, 70));
-            h.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, Math.Min(b.Width, b.Height) * 0.08f));
-            canvas.DrawOval(new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.5f, b.Top + b.Height * 0.36f), h);
-            canvas.Restore();
-        }
+        if (highlight) Gloss(canvas, path);
         if (outline > 0)
         {
             using var s = StrokePaint(outlineColor ?? Palette.Darker(fill, 0.45f), outline);
@@ -93,6 +117,19 @@ public static class Painter
         using var path = new SKPath();
         path.AddOval(new SKRect(cx - rx, cy - ry, cx + rx, cy + ry));
         Shape(canvas, path, fill, outline, outlineColor);
+    }
+
+    /// <summary>The soft white gloss towards the top left of a shape, kept inside it.</summary>
+    public static void Gloss(SKCanvas canvas, SKPath path)
+    {
+        var b = path.Bounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        canvas.Save();
+        canvas.ClipPath(path, antialias: true);
+        using var h = FillPaint(new SKColor(255, 255, 255, 70));
+        h.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, Math.Max(0.01f, Math.Min(b.Width, b.Height) * 0.08f));
+        canvas.DrawOval(new SKRect(b.Left + b.Width * 0.14f, b.Top + b.Height * 0.08f, b.Left + b.Width * 0.5f, b.Top + b.Height * 0.36f), h);
+        canvas.Restore();
     }
 
     public static void RoundRect(SKCanvas canvas, SKRect rect, float radius, SKColor fill, float outline, SKColor? outlineColor = null)

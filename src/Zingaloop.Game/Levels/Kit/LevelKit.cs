@@ -33,12 +33,12 @@ public static class LevelKit
     public const float PlayTop = 7.6f, PlayBottom = -7.4f;
 
     /// <summary>The level's behaviour on its template root, carrying its catalogue number, title and picture.</summary>
-    public static T Add<T>(GameObject root, int levelId, string title, Sprite thumbnail) where T : LevelGame, new()
+    public static T Add<T>(GameObject root, int levelId, string title, Func<Sprite> thumbnail) where T : LevelGame, new()
     {
         var lg = root.AddComponent<T>();
         lg.level = levelId;
         lg.nameGame = title;
-        lg.thumnailSprite = thumbnail;
+        lg.paintThumbnail = thumbnail;
         return lg;
     }
 
@@ -220,7 +220,7 @@ public static class LevelKit
     /// </summary>
     public static Sprite Picture(string name, int width, int height, Vector2 pivot, Action<SKCanvas> paint, Vector4 border = default)
     {
-        var tex = Painter.Paint(width, height, paint, name);
+        var tex = Painter.PaintLarge(width, height, paint, name);
         tex.filterMode = FilterMode.Bilinear;
         return new Sprite(tex, new Rect(0, 0, width, height), pivot, ArtKit.PixelsPerUnit, border) { name = name };
     }

@@ -24,7 +24,7 @@ public sealed partial class LevelGame0
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame0>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame0>(root, LevelId, Title, () => Thumbnail);
         lg.soundTurnOn = new AudioClipPlus(SoundKit.LightSwitch, 1f);
         lg.animSleep = Cat.Sleep;
         lg.animAwake = Cat.Wake;

@@ -30,7 +30,7 @@ public sealed partial class LevelGame1
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame1>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame1>(root, LevelId, Title, () => Thumbnail);
         lg.soundPickup = new AudioClipPlus(SoundKit.Pop, 0.8f);
         lg.soundStampPack = new AudioClipPlus(SoundKit.DropThud, 1f);
         lg.stampWinPos = Vector3.Zero;

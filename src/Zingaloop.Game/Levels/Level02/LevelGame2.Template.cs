@@ -26,7 +26,7 @@ public sealed partial class LevelGame2
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame2>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame2>(root, LevelId, Title, () => Thumbnail);
         lg.gameTrans = root.transform;
         lg.leftXCathand = -PawWaitX;
         lg.rightXCathand = PawWaitX;

@@ -44,7 +44,7 @@ public sealed partial class LevelGame3
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame3>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame3>(root, LevelId, Title, () => Thumbnail);
         lg.tickingSound = new AudioClipPlus(SoundKit.Snap, 1f);
         lg.wrongSound = new AudioClipPlus(SoundKit.Buzz, 0.8f);
         // By piece id: circle, square, star, triangle.

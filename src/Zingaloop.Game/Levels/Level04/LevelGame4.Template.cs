@@ -41,7 +41,7 @@ public sealed partial class LevelGame4
 
     static void Build(GameObject root)
     {
-        var lg = LevelKit.Add<LevelGame4>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame4>(root, LevelId, Title, () => Thumbnail);
         lg.winSound = new AudioClipPlus(SoundKit.Pop, 1f);
         lg.failSound = new AudioClipPlus(SoundKit.DropThud, 1f);
         lg.yDownStraw = StabY;

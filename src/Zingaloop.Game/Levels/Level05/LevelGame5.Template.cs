@@ -31,7 +31,7 @@ public sealed partial class LevelGame5
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame5>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame5>(root, LevelId, Title, () => Thumbnail);
         lg.soundPlug = new AudioClipPlus(SoundKit.Plug, 1f);
         lg.soundRemote = new AudioClipPlus(SoundKit.Click, 1f);
 

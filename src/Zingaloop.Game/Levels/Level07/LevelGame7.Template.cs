@@ -26,7 +26,7 @@ public sealed partial class LevelGame7
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame7>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame7>(root, LevelId, Title, () => Thumbnail);
         lg.rotateSound = new AudioClipPlus(SoundKit.Tap, 1f);
         lg.startTurns = (int[])StartTurns.Clone();
         lg.pictureAction = Anim.Jump;

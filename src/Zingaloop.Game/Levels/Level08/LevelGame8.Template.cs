@@ -32,7 +32,7 @@ public sealed partial class LevelGame8
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame8>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame8>(root, LevelId, Title, () => Thumbnail);
 
         LevelKit.Backdrop(root.transform, BackgroundKind.Night);
         var warm = LevelKit.Sprite(root.transform, "Warm Sky", ArtKit.Background(BackgroundKind.SunsetGradient), new Vector3(0, 0, 4.9f), -99);

@@ -28,7 +28,7 @@ public sealed partial class LevelGame11
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame11>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame11>(root, LevelId, Title, () => Thumbnail);
         lg.soundSelectCard = new AudioClipPlus(SoundKit.Tap, 1f);
         lg.soundWin = new AudioClipPlus(SoundKit.Success, 0.9f);
         lg.soundLose = new AudioClipPlus(SoundKit.Fail, 0.9f);

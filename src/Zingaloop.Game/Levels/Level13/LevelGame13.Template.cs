@@ -24,7 +24,7 @@ public sealed partial class LevelGame13
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame13>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame13>(root, LevelId, Title, () => Thumbnail);
         lg.power1 = RivalPower;
         lg.animGetPow = ContestMoves.Power;
         lg.animHitWin = ContestMoves.Strike;

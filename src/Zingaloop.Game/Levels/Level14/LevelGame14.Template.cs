@@ -35,7 +35,7 @@ public sealed partial class LevelGame14
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame14>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame14>(root, LevelId, Title, () => Thumbnail);
         lg.pickSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
         lg.correctSound = new AudioClipPlus(SoundKit.Snap, 1f);
         lg.winSound = new AudioClipPlus(SoundKit.Unlock, 0.8f);

@@ -29,7 +29,7 @@ public sealed partial class LevelGame18
 
     static void Build(GameObject root)
     {
-        var lg = LevelKit.Add<LevelGame18>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame18>(root, LevelId, Title, () => Thumbnail);
         lg.correctSound = new AudioClipPlus(SoundKit.Unlock, 1f);
         lg.incorrectSound = new AudioClipPlus(SoundKit.Fail, 0.9f);
 

@@ -31,7 +31,7 @@ public sealed partial class LevelGame20
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame20>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame20>(root, LevelId, Title, () => Thumbnail);
         lg.listLevelMini = Stages();
         lg.levelChallenge = ChallengeStage;
         lg.cutAbleMinX = -FoodHalf;

@@ -27,7 +27,7 @@ public sealed partial class LevelGame21
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame21>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame21>(root, LevelId, Title, () => Thumbnail);
         lg.hitRequire = HitRequire;
         lg.levelTime = LevelTime;
 

@@ -42,7 +42,7 @@ public sealed partial class LevelGame22
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame22>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame22>(root, LevelId, Title, () => Thumbnail);
         lg.colorDatabaseLv22 = Stages();
         lg.levelChallenge = ChallengeStage;
         lg.correctSound = new AudioClipPlus(SoundKit.Ding, 1f);

@@ -31,7 +31,7 @@ public sealed partial class LevelGame23
 
     static void Build(GameObject root)
     {
-        var lg = LevelKit.Add<LevelGame23>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame23>(root, LevelId, Title, () => Thumbnail);
         lg.hammerSound = new AudioClipPlus(SoundKit.DropThud, 1f);
         lg.powerUpSound = new AudioClipPlus(SoundKit.SwooshUp, 0.9f);
         lg.bellSound = new AudioClipPlus(SoundKit.Ding, 1f);

@@ -51,7 +51,7 @@ public sealed partial class LevelGame24
 
     static void Build(GameObject root)
     {
-        var lg = LevelKit.Add<LevelGame24>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame24>(root, LevelId, Title, () => Thumbnail);
         lg.levelChallenge = ChallengeStage;
         lg.tapSound = new AudioClipPlus(SoundKit.Tap, 0.9f);
         lg.winSound = new AudioClipPlus(SoundKit.Success, 0.9f);

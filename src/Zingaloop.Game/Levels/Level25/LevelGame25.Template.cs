@@ -25,7 +25,7 @@ public sealed partial class LevelGame25
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame25>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame25>(root, LevelId, Title, () => Thumbnail);
         lg.rotateSpeed = WheelSpeed;
         lg.startAngle = 90f;
         lg.knifeRadius = ArtLv25.PizzaPixels / 200f + 0.15f;

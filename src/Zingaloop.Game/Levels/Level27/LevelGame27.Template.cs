@@ -31,7 +31,7 @@ public sealed partial class LevelGame27
 
     static void Build(GameObject root)
     {
-        var lg = LevelKit.Add<LevelGame27>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame27>(root, LevelId, Title, () => Thumbnail);
         lg.boatMoveDuration = 1f;
         lg.boatLeftX = BoatLeft;
         lg.boatRightX = BoatRight;

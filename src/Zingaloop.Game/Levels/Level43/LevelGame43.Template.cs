@@ -25,7 +25,7 @@ public sealed partial class LevelGame43
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame43>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame43>(root, LevelId, Title, () => Thumbnail);
         lg.yKnifeWin = FruitPosition.Y - 1.75f;
         lg.knifeSpeed = 0.45f;
         lg.spacingAfterCut = 0.6f;

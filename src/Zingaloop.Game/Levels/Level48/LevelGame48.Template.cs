@@ -28,7 +28,7 @@ public sealed partial class LevelGame48
     public static readonly Prefab Template = new(Name, root =>
     {
         root.AddComponent<LevelGameCamera>();
-        var lg = LevelKit.Add<LevelGame48>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame48>(root, LevelId, Title, () => Thumbnail);
         lg.levelGameCamera = root.GetComponent<LevelGameCamera>();
         lg.dontShowNative = true;
         lg.jumpVelocity = 6f;

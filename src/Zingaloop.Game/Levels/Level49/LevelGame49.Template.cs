@@ -29,7 +29,7 @@ public sealed partial class LevelGame49
     public static readonly Prefab Template = new(Name, root =>
     {
         root.AddComponent<LevelGameCamera>();
-        var lg = LevelKit.Add<LevelGame49>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame49>(root, LevelId, Title, () => Thumbnail);
         lg.levelGameCamera = root.GetComponent<LevelGameCamera>();
         lg.dontShowNative = true;
         lg.timeMax = 45f;

@@ -28,7 +28,7 @@ public sealed partial class LevelGame50
 
     public static readonly Prefab Template = new(Name, root =>
     {
-        var lg = LevelKit.Add<LevelGame50>(root, LevelId, Title, Thumbnail);
+        var lg = LevelKit.Add<LevelGame50>(root, LevelId, Title, () => Thumbnail);
         lg.dontShowNative = true;
         lg.levelChallenges = ChallengeStage;
         lg.jumpSound = new AudioClipPlus(SoundKit.SwooshUp, 0.7f);

@@ -59,9 +59,11 @@ public static class HomeArt
 
     static SkeletonData BuildRays()
     {
-        const int size = 1000;
-        var tex = Painter.Paint(size, size, c =>
+        // A soft glow turning slowly: painted at half its size and stretched, a quarter of the pixels.
+        const int size = 1000, painted = size / 2;
+        var tex = Painter.Paint(painted, painted, c =>
         {
+            c.Scale(painted / (float)size);
             float cx = size / 2f, r = size / 2f - 4;
             using var glow = new SKPaint { IsAntialias = true, Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cx), r,
                 new[] { Palette.Yellow.WithAlpha(200), Palette.Yellow.WithAlpha(90), Palette.Yellow.WithAlpha(0) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp) };
@@ -79,7 +81,7 @@ public static class HomeArt
         }, "home-rays");
         var b = new SkeletonBuilder("start-rays");
         b.Bone("root").Bone("rays", "root");
-        b.Part("rays", "rays", Sprite.Create(tex, 100f));
+        b.Part("rays", "rays", Sprite.Create(tex, 100f * painted / size));
         b.Animation("spin").Rotate("rays", (0, 0), (2f, -180), (4f, -360));
         return b.Build();
     }
