@@ -237,5 +237,5 @@ public sealed class Signal
     public static Signal operator *(Signal a, float g) => a.Gain(g);
 
     /// <summary>A mono 44100 Hz clip of this signal.</summary>
-    public AudioClip ToClip(string name) => AudioClip.Create(name, Samples.Length > 0 ? (float[])Samples.Clone() : new float[1], 1, Synth.SampleRate);
+    public AudioClip ToClip(string name) => AudioClip.Create(name, Samples.Length > 0 ? Samples : new float[1], 1, Synth.SampleRate);
 }

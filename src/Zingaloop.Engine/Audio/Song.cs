@@ -218,7 +218,7 @@ public sealed class Song
         for (int i = 0; i < total; i++) mean += mix[i];
         mean /= total;
         for (int i = 0; i < total; i++) mix[i] -= (float)mean;
-        return Finish(new Signal(mix));
+        return Finish(mix);
     }
 
     /// <summary>From the first beat to the end of the last tail (at least the bars): stings and jingles.</summary>
@@ -231,13 +231,27 @@ public sealed class Song
         var mix = new float[n];
         foreach (var (start, s, gain) in parts)
             for (int j = 0; j < s.Length; j++) mix[start + j] += s.Samples[j] * gain;
-        return Finish(new Signal(mix));
+        return Finish(mix);
     }
 
     public AudioClip ToLoopClip(string name) => RenderLoop().ToClip(name);
     public AudioClip ToClip(string name) => Render().ToClip(name);
 
-    Signal Finish(Signal s) => NormalizeTo > 0f ? s.Normalize(NormalizeTo) : s;
+    // The mix is this render's own: it is levelled in place rather than copied (a track is megabytes).
+    Signal Finish(float[] mix)
+    {
+        if (NormalizeTo > 0f)
+        {
+            float peak = 0f;
+            foreach (var x in mix) peak = MathF.Max(peak, MathF.Abs(x));
+            if (peak > 1e-9f)
+            {
+                float g = NormalizeTo / peak;
+                for (int i = 0; i < mix.Length; i++) mix[i] *= g;
+            }
+        }
+        return new Signal(mix);
+    }
 
     void RenderEvents(Action<int, Signal, float> place)
     {
