@@ -25,12 +25,17 @@ public sealed class Instrument
         frequency *= MathF.Pow(2f, Octave);
         if (Custom != null) return Custom(frequency, gate, velocity);
         float total = gate + Envelope.Release;
+        // The note's buffer is its own until it is returned: shaped in place, not copied at every step.
         var s = Voice(frequency).Render(total);
+        float level = Gain * Mathf.Clamp01(velocity);
         if (DetuneCents != 0f)
-            s = Synth.Mix(s, Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).Render(total)).Gain(0.5f);
-        s = s.Envelope(Envelope, gate);
-        if (LowPass > 0f) s = s.LowPass(LowPass);
-        return s.Gain(Gain * Mathf.Clamp01(velocity));
+        {
+            s.AddInPlace(Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).Render(total));
+            level *= 0.5f;
+        }
+        s.EnvelopeInPlace(Envelope, gate);
+        if (LowPass > 0f) s.LowPassInPlace(LowPass);
+        return s.GainInPlace(level);
     }
 
     Osc Voice(float f)

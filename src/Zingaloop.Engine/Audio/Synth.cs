@@ -283,7 +283,7 @@ public sealed class Osc
     }
 
     /// <summary>Renders a held note: <paramref name="gate"/> seconds plus the envelope's release.</summary>
-    public Signal Render(float gate, Adsr envelope) => Render(gate + envelope.Release).Envelope(envelope, gate);
+    public Signal Render(float gate, Adsr envelope) => Render(gate + envelope.Release).EnvelopeInPlace(envelope, gate);
 
     static float NextNoise(ref uint x)
     {
