@@ -129,13 +129,15 @@ public sealed class AudioClip
             d = data;
             if (d != null) return d;
             float[] made = null;
+            bool failed = false;
             try { made = maker(); }
-            catch (Exception e) { Log.Error($"audio: clip '{name}' could not be made ({e.Message}); using silence"); }
-            if (made == null || made.Length == 0)
+            catch (Exception e)
             {
-                if (made != null) Log.Warning($"audio: clip '{name}' was made empty, using silence");
-                made = new float[441];
+                failed = true;
+                Log.Error($"audio: clip '{name}' could not be made ({e.Message}); using silence");
             }
+            if (!failed && (made == null || made.Length == 0)) Log.Warning($"audio: clip '{name}' was made without samples, using silence");
+            if (made == null || made.Length == 0) made = new float[441];
             d = Quantize(made);
             samples_ = d.Length;
             data = d;
