@@ -204,12 +204,14 @@ public static partial class SoundKit
     }
 
     /// <summary>
-    /// Renders the clips the launch needs on worker threads (leaving a core to the main loop). The main
-    /// thread may use any clip meanwhile: one still being rendered is waited for, one not yet started is
-    /// rendered on the spot. Music made on demand is left for when it is asked for.
+    /// Renders the clips the launch needs on two worker threads at most (about 0.3 s, well inside the
+    /// loading screen): more workers gained some 50 ms but piled their garbage onto the art warm-up's,
+    /// one more full collection before the first scene frame. The main thread may use any clip
+    /// meanwhile: one still being rendered is waited for, one not yet started is rendered on the spot.
+    /// Music made on demand is left for when it is asked for.
     /// </summary>
     public static Task WarmAsync() => Task.Run(() =>
-        Parallel.ForEach(Warmed(), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
+        Parallel.ForEach(Warmed(), new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 2) },
             e => e.MakeWarm()));
 
     static IEnumerable<Entry> Warmed() => entries.Where(e => !e.MadeOnDemand || launchMusic.Contains(e.Name));
