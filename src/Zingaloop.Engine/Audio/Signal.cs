@@ -176,10 +176,15 @@ public sealed class Signal
 
     static float ClampCutoff(float f) => Mathf.Clamp(float.IsNaN(f) ? 1000f : f, 10f, Synth.SampleRate * 0.45f);
 
-    Signal Biquad(int kind, float cutoff, float q, float endCutoff) => BiquadInto(Samples, new float[Samples.Length], kind, cutoff, q, endCutoff);
+    Signal Biquad(int kind, float cutoff, float q, float endCutoff)
+    {
+        var o = new float[Samples.Length];
+        BiquadInto(Samples, o, kind, cutoff, q, endCutoff);
+        return new Signal(o);
+    }
 
     // Reads each input sample before writing the output one, so source and target may be the same.
-    static Signal BiquadInto(float[] src, float[] o, int kind, float cutoff, float q, float endCutoff)
+    static void BiquadInto(float[] src, float[] o, int kind, float cutoff, float q, float endCutoff)
     {
         q = Math.Max(0.05f, q);
         double c0 = ClampCutoff(cutoff), c1 = endCutoff > 0 ? ClampCutoff(endCutoff) : c0;
@@ -207,7 +212,6 @@ public sealed class Signal
             x2 = x1; x1 = x; y2 = y1; y1 = y;
             o[i] = (float)y;
         }
-        return ReferenceEquals(o, src) ? null : new Signal(o);
     }
 
     // ---- time --------------------------------------------------------------------------
