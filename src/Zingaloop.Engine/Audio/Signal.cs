@@ -98,14 +98,6 @@ public sealed class Signal
         return this;
     }
 
-    /// <summary>Adds <paramref name="other"/> from the start (it must be no longer than this).</summary>
-    internal Signal AddInPlace(Signal other)
-    {
-        int n = Math.Min(Samples.Length, other.Length);
-        for (int i = 0; i < n; i++) Samples[i] += other.Samples[i];
-        return this;
-    }
-
     static void EnvelopeInto(float[] src, float[] o, Adsr env, float gate)
     {
         if (gate < 0f) gate = Math.Max(0f, src.Length / (float)Synth.SampleRate - env.Release);

@@ -30,7 +30,7 @@ public sealed class Instrument
         float level = Gain * Mathf.Clamp01(velocity);
         if (DetuneCents != 0f)
         {
-            s.AddInPlace(Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).Render(total));
+            Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).RenderAdd(total, s.Samples);
             level *= 0.5f;
         }
         s.EnvelopeInPlace(Envelope, gate);
