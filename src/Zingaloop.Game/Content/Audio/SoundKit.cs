@@ -204,8 +204,8 @@ public static partial class SoundKit
     }
 
     /// <summary>
-    /// Renders the clips the launch needs on two worker threads at most (about 0.3 s, well inside the
-    /// loading screen): more workers gained some 50 ms but piled their garbage onto the art warm-up's,
+    /// Renders the clips the launch needs on two worker threads at most, well inside the loading
+    /// screen: more workers finished a little sooner but piled their garbage onto the art warm-up's,
     /// one more full collection before the first scene frame. The main thread may use any clip
     /// meanwhile: one still being rendered is waited for, one not yet started is rendered on the spot.
     /// Music made on demand is left for when it is asked for.
