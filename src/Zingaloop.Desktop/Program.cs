@@ -101,7 +101,7 @@ public static class Program
         window.Graphics.FirstFramePresented += () =>
         {
             stats.FirstFrameMs = SinceStart();
-            Log.Info($"first frame after {stats.FirstFrameMs:F0} ms");
+            Log.Info($"first frame after {stats.FirstFrameMs:F0} ms, {GC.CollectionCount(2)} full collections");
         };
         // The loading screen's backdrop at once, while the scene behind it is built.
         window.Graphics.PresentBackdrop(opt.Scene == SceneLoaderManager.SCENE_LOGO ? SceneUi.C(Zingaloop.Game.Content.Art.Palette.Purple) : Zingaloop.Engine.Color.black);
@@ -258,7 +258,7 @@ public static class Program
             if (frames == 0)
             {
                 stats.FirstSceneFrameMs = SinceStart();
-                Log.Info($"first scene frame after {stats.FirstSceneFrameMs:F0} ms");
+                Log.Info($"first scene frame after {stats.FirstSceneFrameMs:F0} ms, {GC.CollectionCount(2)} full collections");
                 StartWarmUps();
             }
             window.ApplyFrameRate();

@@ -23,7 +23,7 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
 
     struct Voice
     {
-        public float[] data;
+        public short[] data;
         public int channels, frames, clipRate;
         public double pos;      // in clip frames
         public double delay;    // output frames still to wait before starting
@@ -254,6 +254,7 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
         float dl = (tL - gl) / count, dr = (tR - gr) / count;
         var data = v.data;
         int len = v.frames;
+        const float k = 1f / AudioClip.SampleScale;
         double pos = v.pos, rate = v.rate;
         bool loop = v.loop, ended = false;
 
@@ -269,8 +270,8 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
                 int i0 = (int)pos;
                 float f = (float)(pos - i0);
                 int i1 = i0 + 1;
-                float a = data[i0];
-                float b = i1 < len ? data[i1] : loop ? data[0] : 0f;
+                float a = data[i0] * k;
+                float b = (i1 < len ? data[i1] : loop ? data[0] : 0) * k;
                 float s = a + (b - a) * f;
                 gl += dl; gr += dr;
                 output[2 * i] += s * gl;
@@ -291,8 +292,8 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
                 float f = (float)(pos - i0);
                 int i1 = i0 + 1;
                 if (i1 >= len) i1 = loop ? 0 : -1;
-                float aL = data[2 * i0], aR = data[2 * i0 + 1];
-                float bL = i1 >= 0 ? data[2 * i1] : 0f, bR = i1 >= 0 ? data[2 * i1 + 1] : 0f;
+                float aL = data[2 * i0] * k, aR = data[2 * i0 + 1] * k;
+                float bL = i1 >= 0 ? data[2 * i1] * k : 0f, bR = i1 >= 0 ? data[2 * i1 + 1] * k : 0f;
                 gl += dl; gr += dr;
                 output[2 * i] += (aL + (bL - aL) * f) * gl;
                 output[2 * i + 1] += (aR + (bR - aR) * f) * gr;
@@ -395,6 +396,9 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
 
     internal bool StartVoice(AudioSource owner, AudioClip clip, float scale, bool oneShot, double startSeconds, double delaySeconds, out int slot, out int id)
     {
+        // Made (or waited for) outside the lock, so the device thread never waits on a render.
+        var data = clip.Samples();
+        int frames = data.Length / clip.channels;
         lock (gate)
         {
             slot = FindSlot();
@@ -411,11 +415,11 @@ public sealed class AudioMixer : IRuntimeModule, IDisposable
             ref var v = ref voices[slot];
             v.id++;
             v.seek++;
-            v.data = clip.data;
+            v.data = data;
             v.channels = clip.channels;
-            v.frames = clip.samples;
+            v.frames = frames;
             v.clipRate = clip.frequency;
-            v.pos = Math.Clamp(startSeconds * clip.frequency, 0, Math.Max(0, clip.samples - 1));
+            v.pos = Math.Clamp(startSeconds * clip.frequency, 0, Math.Max(0, frames - 1));
             v.delay = Math.Max(0, delaySeconds) * SampleRate;
             v.scale = scale;
             v.oneShot = oneShot;

@@ -73,17 +73,42 @@ public sealed class Signal
     /// <summary>Applies an envelope to a note held for <paramref name="gate"/> seconds (default: until its release must begin).</summary>
     public Signal Envelope(Adsr env, float gate = -1f)
     {
-        if (gate < 0f) gate = Math.Max(0f, Duration - env.Release);
         var o = new float[Samples.Length];
+        EnvelopeInto(Samples, o, env, gate);
+        return new Signal(o);
+    }
+
+    // ---- in place, for renders that own their buffer (a note of a song) -----------------------
+
+    internal Signal EnvelopeInPlace(Adsr env, float gate = -1f)
+    {
+        EnvelopeInto(Samples, Samples, env, gate);
+        return this;
+    }
+
+    internal Signal GainInPlace(float g)
+    {
+        for (int i = 0; i < Samples.Length; i++) Samples[i] *= g;
+        return this;
+    }
+
+    internal Signal LowPassInPlace(float cutoff)
+    {
+        BiquadInto(Samples, Samples, 0, cutoff, 0.707f, -1f);
+        return this;
+    }
+
+    static void EnvelopeInto(float[] src, float[] o, Adsr env, float gate)
+    {
+        if (gate < 0f) gate = Math.Max(0f, src.Length / (float)Synth.SampleRate - env.Release);
         float inv = 1f / Synth.SampleRate;
         int last = o.Length - 1;
         for (int i = 0; i < o.Length; i++)
         {
             // The last sample lands on the end of the envelope, so a sound fitted to its envelope ends on zero.
             float t = i == last && last > 0 ? gate + env.Release : i * inv;
-            o[i] = Samples[i] * env.Evaluate(t, gate);
+            o[i] = src[i] * env.Evaluate(t, gate);
         }
-        return new Signal(o);
     }
 
     /// <summary>Multiplies by <paramref name="shape"/>(t), t running 0..1 over the signal.</summary>
@@ -146,6 +171,13 @@ public sealed class Signal
     Signal Biquad(int kind, float cutoff, float q, float endCutoff)
     {
         var o = new float[Samples.Length];
+        BiquadInto(Samples, o, kind, cutoff, q, endCutoff);
+        return new Signal(o);
+    }
+
+    // Reads each input sample before writing the output one, so source and target may be the same.
+    static void BiquadInto(float[] src, float[] o, int kind, float cutoff, float q, float endCutoff)
+    {
         q = Math.Max(0.05f, q);
         double c0 = ClampCutoff(cutoff), c1 = endCutoff > 0 ? ClampCutoff(endCutoff) : c0;
         bool sweep = c1 != c0;
@@ -167,12 +199,11 @@ public sealed class Signal
                 }
                 b0 /= a0; b1 /= a0; b2 /= a0; a1 = -2 * cs / a0; a2 = (1 - alpha) / a0;
             }
-            double x = Samples[i];
+            double x = src[i];
             double y = b0 * x + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
             x2 = x1; x1 = x; y2 = y1; y1 = y;
             o[i] = (float)y;
         }
-        return new Signal(o);
     }
 
     // ---- time --------------------------------------------------------------------------
@@ -237,5 +268,5 @@ public sealed class Signal
     public static Signal operator *(Signal a, float g) => a.Gain(g);
 
     /// <summary>A mono 44100 Hz clip of this signal.</summary>
-    public AudioClip ToClip(string name) => AudioClip.Create(name, Samples.Length > 0 ? (float[])Samples.Clone() : new float[1], 1, Synth.SampleRate);
+    public AudioClip ToClip(string name) => AudioClip.Create(name, Samples.Length > 0 ? Samples : new float[1], 1, Synth.SampleRate);
 }

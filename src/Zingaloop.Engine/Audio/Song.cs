@@ -25,12 +25,17 @@ public sealed class Instrument
         frequency *= MathF.Pow(2f, Octave);
         if (Custom != null) return Custom(frequency, gate, velocity);
         float total = gate + Envelope.Release;
+        // The note's buffer is its own until it is returned: shaped in place, not copied at every step.
         var s = Voice(frequency).Render(total);
+        float level = Gain * Mathf.Clamp01(velocity);
         if (DetuneCents != 0f)
-            s = Synth.Mix(s, Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).Render(total)).Gain(0.5f);
-        s = s.Envelope(Envelope, gate);
-        if (LowPass > 0f) s = s.LowPass(LowPass);
-        return s.Gain(Gain * Mathf.Clamp01(velocity));
+        {
+            Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).RenderAdd(total, s.Samples);
+            level *= 0.5f;
+        }
+        s.EnvelopeInPlace(Envelope, gate);
+        if (LowPass > 0f) s.LowPassInPlace(LowPass);
+        return s.GainInPlace(level);
     }
 
     Osc Voice(float f)
@@ -218,7 +223,7 @@ public sealed class Song
         for (int i = 0; i < total; i++) mean += mix[i];
         mean /= total;
         for (int i = 0; i < total; i++) mix[i] -= (float)mean;
-        return Finish(new Signal(mix));
+        return Finish(mix);
     }
 
     /// <summary>From the first beat to the end of the last tail (at least the bars): stings and jingles.</summary>
@@ -231,13 +236,27 @@ public sealed class Song
         var mix = new float[n];
         foreach (var (start, s, gain) in parts)
             for (int j = 0; j < s.Length; j++) mix[start + j] += s.Samples[j] * gain;
-        return Finish(new Signal(mix));
+        return Finish(mix);
     }
 
     public AudioClip ToLoopClip(string name) => RenderLoop().ToClip(name);
     public AudioClip ToClip(string name) => Render().ToClip(name);
 
-    Signal Finish(Signal s) => NormalizeTo > 0f ? s.Normalize(NormalizeTo) : s;
+    // The mix is this render's own: it is levelled in place rather than copied (a track is megabytes).
+    Signal Finish(float[] mix)
+    {
+        if (NormalizeTo > 0f)
+        {
+            float peak = 0f;
+            foreach (var x in mix) peak = MathF.Max(peak, MathF.Abs(x));
+            if (peak > 1e-9f)
+            {
+                float g = NormalizeTo / peak;
+                for (int i = 0; i < mix.Length; i++) mix[i] *= g;
+            }
+        }
+        return new Signal(mix);
+    }
 
     void RenderEvents(Action<int, Signal, float> place)
     {

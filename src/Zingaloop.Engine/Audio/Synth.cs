@@ -218,8 +218,17 @@ public sealed class Osc
 
     public Signal Render(float seconds)
     {
-        int n = Signal.FramesFor(seconds);
-        var o = new float[n];
+        var o = new float[Signal.FramesFor(seconds)];
+        Write(o, seconds, add: false);
+        return new Signal(o);
+    }
+
+    /// <summary>Adds what <see cref="Render(float)"/> would give into <paramref name="into"/> (a second voice of a note, without a buffer of its own).</summary>
+    internal void RenderAdd(float seconds, float[] into) => Write(into, seconds, add: true);
+
+    void Write(float[] o, float seconds, bool add)
+    {
+        int n = Math.Min(o.Length, Signal.FramesFor(seconds));
         const double fs = Synth.SampleRate;
         double ph = phase;
         uint rng = (uint)seed * 2654435761u;
@@ -275,15 +284,15 @@ public sealed class Osc
                     s = (b0 + b1 + b2 + w * 0.1848f) * 0.16f;
                     break;
             }
-            o[i] = s;
+            if (add) o[i] += s;
+            else o[i] = s;
             ph += dt;
             if (ph >= 1.0) ph -= Math.Floor(ph);
         }
-        return new Signal(o);
     }
 
     /// <summary>Renders a held note: <paramref name="gate"/> seconds plus the envelope's release.</summary>
-    public Signal Render(float gate, Adsr envelope) => Render(gate + envelope.Release).Envelope(envelope, gate);
+    public Signal Render(float gate, Adsr envelope) => Render(gate + envelope.Release).EnvelopeInPlace(envelope, gate);
 
     static float NextNoise(ref uint x)
     {

@@ -196,18 +196,22 @@ public class SoundManager : Singleton<SoundManager>
         var src = musicAudioSource;
         if (!src.IsAlive()) return;
         // The latest request wins: a change still waiting for its fade-out is dropped.
+        var dropped = pendingClip;
         CancelMusicFade();
+        if (dropped != null && !ReferenceEquals(dropped, audioClip) && !ReferenceEquals(dropped, src.clip)) GiveBack(dropped);
         if (audioClip != null && MusicEnabled)
         {
             if (fadeDuration > 0f)
             {
+                // Long music is made on a worker while the old track fades out, so it starts on time.
+                audioClip.Prepare();
                 StopFade();
                 pendingClip = audioClip;
                 pendingLoop = loop;
                 StartFade(src, MusicVolume, 0f, fadeDuration, () =>
                 {
                     pendingClip = null;
-                    src.clip = audioClip;
+                    PutOnMusicSource(src, audioClip);
                     src.loop = loop;
                     src.Play();
                     Fade(src, 0f, MusicVolume * volumeScale, 1f);
@@ -215,7 +219,7 @@ public class SoundManager : Singleton<SoundManager>
             }
             else
             {
-                src.clip = audioClip;
+                PutOnMusicSource(src, audioClip);
                 src.loop = loop;
                 src.volume = MusicVolume * volumeScale;
                 src.Play();
@@ -223,8 +227,22 @@ public class SoundManager : Singleton<SoundManager>
         }
         else
         {
-            src.clip = audioClip;
+            PutOnMusicSource(src, audioClip);
         }
+    }
+
+    /// <summary>The music source takes <paramref name="clip"/>; the track it leaves gives its samples back when it is made on demand.</summary>
+    static void PutOnMusicSource(AudioSource src, AudioClip clip)
+    {
+        var old = src.clip;
+        src.clip = clip;
+        if (old != null && !ReferenceEquals(old, clip)) GiveBack(old);
+    }
+
+    // A voice still sounding keeps its samples, so this never cuts what plays; the next play makes the clip again.
+    static void GiveBack(AudioClip clip)
+    {
+        if (clip.isOnDemand) clip.Release();
     }
 
     /// <summary>A level track at random, never the same one twice in a row when there are two or more.</summary>
@@ -250,10 +268,12 @@ public class SoundManager : Singleton<SoundManager>
         {
             if (requested != null)
             {
-                musicAudioSource.clip = requested;
+                PutOnMusicSource(musicAudioSource, requested);
                 musicAudioSource.loop = requestedLoop;
             }
             musicAudioSource.Stop();
+            // Silent music holds no samples; playing it again makes the track anew.
+            if (musicAudioSource.clip != null) GiveBack(musicAudioSource.clip);
         }
         onComplete?.Invoke();
     }

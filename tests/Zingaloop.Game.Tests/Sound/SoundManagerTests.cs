@@ -236,6 +236,50 @@ public class MusicTests
         }
     }
 
+    static AudioClip LongTrack(string name) => AudioClip.OnDemand(name, () => new float[44100]);
+
+    public static TheoryData<string> MovesOn => new() { "next track", "lose screen", "stop", "music off" };
+
+    [Theory]
+    [MemberData(nameof(MovesOn))]
+    public void Music_made_on_demand_is_ready_when_it_starts_and_given_back_when_the_music_moves_on(string how)
+    {
+        using var t = new TestHost();
+        var rig = new SoundRig(t);
+        var level = LongTrack("level");
+        rig.Sm.PlayMusic(level);
+        // Made while the old track fades out, not when the new one must start.
+        Assert.True(level.Prepare().Wait(TimeSpan.FromSeconds(30)));
+        t.StepSeconds(0.6f);
+        Assert.Same(level, rig.Music.clip);
+        Assert.True(rig.Music.isPlaying);
+        Assert.True(level.isReady);
+
+        var win = LongTrack("win");
+        switch (how)
+        {
+            case "next track": rig.Sm.PlayMusic(win, 1f, false); break;
+            case "lose screen": rig.Sm.PlayMusic((AudioClipPlus)null, false); break;
+            case "stop": rig.Sm.StopMusic(); break;
+            default: rig.Sm.MusicEnabled = false; break;
+        }
+        t.StepSeconds(0.6f);
+        Assert.False(level.isReady);
+        if (how == "next track")
+        {
+            Assert.Same(win, rig.Music.clip);
+            Assert.True(win.isReady && rig.Music.isPlaying);
+        }
+
+        // Asked for again, the track is made again and plays.
+        rig.Sm.MusicEnabled = true;
+        rig.Sm.PlayMusic(level);
+        t.StepSeconds(0.6f);
+        Assert.Same(level, rig.Music.clip);
+        Assert.True(level.isReady && rig.Music.isPlaying);
+        if (how == "next track") Assert.False(win.isReady);
+    }
+
     [Fact]
     public void Fades_stand_still_while_time_is_frozen()
     {
@@ -345,5 +389,8 @@ public class EffectTests
         t.StepSeconds(0.6f);
         Assert.Same(SoundKit.HomeTrack, sm.MusicAudioSouce.clip);
         Assert.True(sm.MusicAudioSouce.isPlaying && sm.MusicAudioSouce.loop);
+        // The level tracks wait to be asked for.
+        Assert.All(SoundKit.LevelTracks, c => Assert.True(c.isOnDemand));
+        Assert.True(SoundKit.HomeTrack.isReady);
     }
 }

@@ -59,15 +59,19 @@ public static partial class SoundKit
     /// <summary>Burning: a soft rushing bed with random crackles; both ends meet so it loops without a click.</summary>
     static Signal Fire(float seconds, int seed, float roarCutoff, float bed, int crackles)
     {
-        var roar = Synth.PinkNoise(seconds, seed).LowPass(roarCutoff).Gain(bed);
-        var s = roar;
+        // The roar is this render's own buffer: the crackles are added into it, not into a fresh copy each.
+        var bedSamples = Synth.PinkNoise(seconds, seed).LowPass(roarCutoff).Gain(bed).Samples;
         var rng = new Random(seed);
         for (int i = 0; i < crackles; i++)
         {
             float at = 0.02f + (float)rng.NextDouble() * (seconds - 0.06f);
             var crack = Synth.Noise(0.01f, seed + 1 + i).HighPass(1800f).Envelope(Adsr.Perc(0.0002f, 0.0098f));
-            s = s.Mix(crack, at, 0.15f + (float)rng.NextDouble() * 0.35f);
+            float gain = 0.15f + (float)rng.NextDouble() * 0.35f;
+            int start = (int)Math.Round(at * (double)Synth.SampleRate);
+            if (start + crack.Length > bedSamples.Length) Array.Resize(ref bedSamples, start + crack.Length);
+            for (int j = 0; j < crack.Length; j++) bedSamples[start + j] += crack.Samples[j] * gain;
         }
+        var s = new Signal(bedSamples);
         // Cross-fade the tail into the head so the loop point is seamless.
         int n = s.Length, fade = Math.Min(n / 4, Synth.SampleRate / 10);
         var o = new float[n - fade];

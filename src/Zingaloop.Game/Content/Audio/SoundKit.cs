@@ -3,17 +3,19 @@ using Zingaloop.Engine;
 namespace Zingaloop.Game;
 
 /// <summary>
-/// Every sound of the game, synthesised in code. Each clip is rendered the first time it is asked
-/// for and then kept for the whole process (clips are plain data, shared by every run). Call
-/// <see cref="WarmAsync"/> early at launch to render them on worker threads; a clip asked for while
-/// it is being rendered waits for that render instead of making a second one.
+/// Every sound of the game, synthesised in code. An effect is rendered the first time it is asked
+/// for and then kept for the whole process (clips are plain data, shared by every run); the long
+/// music is an on-demand clip, made when it is played or prepared and given back by whoever stops
+/// needing it (the sound manager, when its music moves on). Call <see cref="WarmAsync"/> early at
+/// launch to render the effects and the first music on worker threads; a clip asked for while it is
+/// being rendered waits for that render instead of making a second one.
 /// </summary>
 public static partial class SoundKit
 {
     // One table, in warm-up order: what the home screen needs first.
     static readonly Entry[] entries =
     {
-        new("home", BuildHomeTrack),
+        new("home", BuildHomeTrack, OnDemand),
         new("click", BuildClick),
         new("start_game", BuildStartGame),
         new("pop", BuildPop),
@@ -21,11 +23,11 @@ public static partial class SoundKit
         new("whoosh", BuildWhoosh),
         new("success", BuildSuccess),
         new("fail", BuildFail),
-        new("win_music", BuildWinMusic),
+        new("win_music", BuildWinMusic, OnDemand),
         new("lose_sting", BuildLoseSting),
-        new("level_bouncy", BuildBouncyTrack),
-        new("level_chill", BuildChillTrack),
-        new("level_quirky", BuildQuirkyTrack),
+        new("level_bouncy", BuildBouncyTrack, OnDemand),
+        new("level_chill", BuildChillTrack, OnDemand),
+        new("level_quirky", BuildQuirkyTrack, OnDemand),
         new("countdown_tick", BuildCountdownTick),
         new("countdown_go", BuildCountdownGo),
         new("explosion", BuildExplosion),
@@ -51,16 +53,36 @@ public static partial class SoundKit
         new("light_switch", BuildLightSwitch),
     };
 
+    // Long music only one screen plays: made when a track is asked for, given back when it is left.
+    const bool OnDemand = true;
+
+    // What the launch plays first (the loading screen's and home's music) is made with the warm-up.
+    static readonly string[] launchMusic = { "home" };
+
     sealed class Entry
     {
         public readonly string Name;
+        public readonly bool MadeOnDemand;
         public readonly Lazy<AudioClip> Clip;
 
-        public Entry(string name, Func<Signal> build)
+        public Entry(string name, Func<Signal> build, bool onDemand = false)
         {
             Name = name;
+            MadeOnDemand = onDemand;
             // Publication through the lazy is what makes a clip rendered on a worker safe to read here.
-            Clip = new Lazy<AudioClip>(() => Render(name, build), LazyThreadSafetyMode.ExecutionAndPublication);
+            Clip = onDemand
+                ? new Lazy<AudioClip>(() => AudioClip.OnDemand(name, () => build().Samples), LazyThreadSafetyMode.ExecutionAndPublication)
+                : new Lazy<AudioClip>(() => Render(name, build), LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        /// <summary>Ready to play without a render on the spot.</summary>
+        public bool Warm => Clip.IsValueCreated && (!MadeOnDemand || Clip.Value.isReady);
+
+        public void MakeWarm()
+        {
+            var clip = Clip.Value;
+            // Asking an on-demand clip its length makes it, here on this worker.
+            if (MadeOnDemand) _ = clip.samples;
         }
     }
 
@@ -165,29 +187,32 @@ public static partial class SoundKit
     // Looked up by name, not by position: a sound added in the middle of the list cannot shift another's.
     static readonly Lazy<Dictionary<string, Entry>> byName = new(() => entries.ToDictionary(e => e.Name, StringComparer.Ordinal));
 
-    /// <summary>Every clip has been rendered.</summary>
+    /// <summary>Every clip the launch needs has been rendered (the resident ones and the first music).</summary>
     public static bool IsWarm
     {
         get
         {
-            foreach (var e in entries)
-                if (!e.Clip.IsValueCreated) return false;
+            foreach (var e in Warmed()) if (!e.Warm) return false;
             return true;
         }
     }
 
-    /// <summary>Renders every clip now, on this thread.</summary>
+    /// <summary>Renders every clip the launch needs now, on this thread.</summary>
     public static void WarmAll()
     {
-        foreach (var e in entries) _ = e.Clip.Value;
+        foreach (var e in Warmed()) e.MakeWarm();
     }
 
     /// <summary>
-    /// Renders every clip on worker threads (leaving a core to the main loop). The main thread may
-    /// use any clip meanwhile: one still being rendered is waited for, one not yet started is
-    /// rendered on the spot.
+    /// Renders the clips the launch needs on two worker threads at most, well inside the loading
+    /// screen: more workers finished a little sooner but piled their garbage onto the art warm-up's,
+    /// one more full collection before the first scene frame. The main thread may use any clip
+    /// meanwhile: one still being rendered is waited for, one not yet started is rendered on the spot.
+    /// Music made on demand is left for when it is asked for.
     /// </summary>
     public static Task WarmAsync() => Task.Run(() =>
-        Parallel.ForEach(entries, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) },
-            e => _ = e.Clip.Value));
+        Parallel.ForEach(Warmed(), new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 2) },
+            e => e.MakeWarm()));
+
+    static IEnumerable<Entry> Warmed() => entries.Where(e => !e.MadeOnDemand || launchMusic.Contains(e.Name));
 }
