@@ -54,16 +54,19 @@ public sealed class LevelPlay
         SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
     }
 
-    /// <summary>Before a frame: press or lift the pointer (pressed 3 frames in every 30, somewhere in the play area).</summary>
+    /// <summary>
+    /// Before a frame: press or lift the pointer (pressed 3 frames in every 30, somewhere in the play area;
+    /// not on a result screen, whose other buttons would leave the level some other way).
+    /// </summary>
     public void BeforeFrame()
     {
         int phase = frame % TapEvery;
         if (phase == 0) tapper.At = new Vector2(rng.Next(40, width - 40), rng.Next(height / 8, height * 7 / 8));
-        tapper.Down = Taps && phase < 3;
+        tapper.Down = Taps && phase < 3 && !resultUp;
         frame++;
     }
 
-    LevelGame restartedFrom;
+    LevelGame restartedFrom, seen;
     bool awaitingRebuild, resultUp;
     int settle;
 
@@ -78,11 +81,12 @@ public sealed class LevelPlay
     public bool AfterFrame()
     {
         var current = GameController.CurrentLevelGame;
-        if (awaitingRebuild && current != null && current != restartedFrom)
+        if (current != null && current != seen)
         {
-            awaitingRebuild = false;
-            restartedFrom = null;
-            settle = SettleFrames;
+            // A new level, through the replay or any other way: its first frames are its building.
+            if (seen != null) settle = SettleFrames;
+            seen = current;
+            if (current != restartedFrom) { awaitingRebuild = false; restartedFrom = null; }
         }
         else if (settle > 0) settle--;
         resultUp = false;
