@@ -136,6 +136,16 @@ public class MaskAndCaptureTests
         Assert.Equal(Color.red.ToRgba32(), rt.Pixels[50 * 100 + 50]);
     }
 
+    // A 2x2 sprite mask at the origin whose left half is opaque: it covers world x -1..0.
+    static (SpriteMask mask, Texture pixels) HalfMask()
+    {
+        var maskTex = new Texture(200, 200, "mask");
+        for (int y = 0; y < 200; y++) for (int x = 0; x < 200; x++) maskTex.SetPixel(x, y, x < 100 ? Color.white : Color.clear);
+        var mask = new GameObject("mask").AddComponent<SpriteMask>();
+        mask.sprite = Sprite.Create(maskTex, 100f);
+        return (mask, maskTex);
+    }
+
     [Theory]
     [InlineData(SpriteMaskInteraction.VisibleInsideMask)]
     [InlineData(SpriteMaskInteraction.VisibleOutsideMask)]
@@ -143,11 +153,7 @@ public class MaskAndCaptureTests
     {
         using var t = new TestHost();
         var (cam, rt) = CaptureCamera();
-        // A mask picture whose left half is opaque: covers world x -1..0 of a 2x2 mask at the origin.
-        var maskTex = new Texture(200, 200, "mask");
-        for (int y = 0; y < 200; y++) for (int x = 0; x < 200; x++) maskTex.SetPixel(x, y, x < 100 ? Color.white : Color.clear);
-        var mask = new GameObject("mask").AddComponent<SpriteMask>();
-        mask.sprite = Sprite.Create(maskTex, 100f);
+        var (mask, maskTex) = HalfMask();
         SpriteAt(Vector3.Zero, Solid(200, Color.red), mi); // 2x2 red at the origin
         rt.ReadBackRequested = true;
         t.Step();
@@ -179,11 +185,7 @@ public class MaskAndCaptureTests
     {
         using var t = new TestHost();
         var (cam, rt) = CaptureCamera();
-        // The mask's left half is opaque: it covers world x -1..0.
-        var maskTex = new Texture(200, 200, "mask");
-        for (int y = 0; y < 200; y++) for (int x = 0; x < 200; x++) maskTex.SetPixel(x, y, x < 100 ? Color.white : Color.clear);
-        var mask = new GameObject("mask").AddComponent<SpriteMask>();
-        mask.sprite = Sprite.Create(maskTex, 100f);
+        HalfMask();
         var first = SpriteAt(Vector3.Zero, Solid(200, Color.red), SpriteMaskInteraction.VisibleInsideMask);
         rt.ReadBackRequested = true;
         t.Step();
