@@ -56,6 +56,7 @@ public sealed partial class LevelGame43 : LevelGame
         if (leftTxt.IsAlive()) leftTxt.PrepareGlyphs(PercentGlyphs);
         if (rightTxt.IsAlive()) rightTxt.PrepareGlyphs(PercentGlyphs);
         if (scoreTxt.IsAlive()) scoreTxt.PrepareGlyphs(ScoreGlyphs);
+        _ = PercentText(0f); // and their texts
         if (aimRoutine != null) StopCoroutine(aimRoutine);
         aimRoutine = StartCoroutine(AimLine());
     }
