@@ -179,7 +179,10 @@ public sealed class SimulatedAdNetwork : IAdService, IDisposable
     {
         var error = Decide(format, unitId);
         var ad = error == null ? new SimFullScreenAd(this, format, unitId, NextCreative()) : null;
-        if (ad != null) PaintAhead(ad.Creative);
+        // Interstitials open as soon as they load (the one over the end of the launch) or at the next break:
+        // their pictures are painted while they load. An app-open or rewarded ad may wait a long while, or
+        // never show: painting those ahead would only hold megabytes of pictures.
+        if (ad != null && format == AdFormat.Interstitial) PaintAhead(ad.Creative);
         Later(() => onDone?.Invoke(ad, error));
     }
 
