@@ -54,41 +54,57 @@ public sealed class LevelPlay
         SceneManager.LoadScene(SceneLoaderManager.SCENE_GAME);
     }
 
-    /// <summary>Before a frame: press or lift the pointer (pressed 3 frames in every 30, somewhere in the play area).</summary>
+    /// <summary>
+    /// Before a frame: press or lift the pointer (pressed 3 frames in every 30, somewhere in the play area;
+    /// not on a result screen, whose other buttons would leave the level some other way).
+    /// </summary>
     public void BeforeFrame()
     {
         int phase = frame % TapEvery;
         if (phase == 0) tapper.At = new Vector2(rng.Next(40, width - 40), rng.Next(height / 8, height * 7 / 8));
-        tapper.Down = Taps && phase < 3;
+        tapper.Down = Taps && phase < 3 && !resultUp;
         frame++;
     }
 
-    LevelGame restartedFrom;
+    LevelGame restartedFrom, seen;
+    bool awaitingRebuild, resultUp;
     int settle;
 
     /// <summary>
-    /// False from a restart until the new level has been built and has run a few frames: those frames
-    /// build a level (the fade, the template, its art) and are left out of the steady-play allocation.
+    /// False while a result screen is up and from a restart until the new level has been built and has
+    /// run a few frames: those frames show a screen or build a level (the fade, the template, its art)
+    /// and are left out of the steady-play allocation.
     /// </summary>
-    public bool Steady => restartedFrom == null && settle <= 0;
+    public bool Steady => !awaitingRebuild && !resultUp && settle <= 0;
 
-    /// <summary>After a frame: a result screen that is up is left through its replay button. True when it was.</summary>
+    /// <summary>After a frame: a result screen whose replay button shows is left through it. True when it was.</summary>
     public bool AfterFrame()
     {
-        if (restartedFrom != null && GameController.CurrentLevelGame != restartedFrom && GameController.CurrentLevelGame != null)
+        var current = GameController.CurrentLevelGame;
+        if (current != null && current != seen)
         {
-            restartedFrom = null;
-            settle = SettleFrames;
+            // A new level, through the replay or any other way: its first frames are its building.
+            if (seen != null) settle = SettleFrames;
+            seen = current;
+            if (current != restartedFrom) { awaitingRebuild = false; restartedFrom = null; }
         }
         else if (settle > 0) settle--;
+        resultUp = false;
         if (!FrameManager.HasInstance) return false;
         var win = Shown<WinFrame>();
         var lose = win == null ? Shown<LoseFrame>() : null;
-        if (win != null) win.btn_Replay.onClick.Invoke();
-        else if (lose != null) lose.btn_NoThanks.onClick.Invoke();
-        else return false;
+        if (win == null && lose == null) return false;
+        // The result screen is a screen of its own (measured as one), not the level's play; its button
+        // is pressed once it shows, as a player can: a press before would skip the screen's own reveal
+        // only for it to run later, over the next level.
+        resultUp = true;
+        var button = win != null ? win.btn_Replay : lose.btn_NoThanks;
+        if (!button.IsAlive() || !button.gameObject.activeInHierarchy || !button.interactable) return false;
+        // Taken before the click: the replay may build the new level at once, inside the click, and a
+        // level taken after it would be waited for until the next restart (no frame counted again).
+        if (!awaitingRebuild) { restartedFrom = current; awaitingRebuild = true; }
+        button.onClick.Invoke();
         Restarts++;
-        restartedFrom = GameController.CurrentLevelGame;
         return true;
     }
 

@@ -227,7 +227,7 @@ public static class Program
     /// screen lasts long enough for them, and painting them before it held the window back (their
     /// garbage ran full collections before anything showed).
     /// </summary>
-    static void StartWarmUps()
+    public static void StartWarmUps()
     {
         _ = GameScenes.WarmSounds();
         _ = Task.Run(() => _ = Mascot.Data);

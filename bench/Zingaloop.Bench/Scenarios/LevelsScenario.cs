@@ -6,8 +6,8 @@ using Zingaloop.Game.Content;
 namespace Zingaloop.Bench.Scenarios;
 
 /// <summary>
-/// Every level of the level menu in play headless (unthrottled, 1/60 s steps), as <see cref="LevelPlay"/>
-/// plays it: frames per second, the managed allocation per frame of steady play (the few frames that
+/// Every level of the level menu in play headless (unthrottled, 1/60 s steps, draw lists built but not
+/// drawn), as <see cref="LevelPlay"/> plays it: frames per second, the managed allocation per frame of steady play (the few frames that
 /// build the level again after a restart left out; they are timed all the same) and the peak managed heap. The windowed figures are
 /// <see cref="WindowedPlay"/>'s. Give level names to measure only those ("Levels LevelGame22").
 /// </summary>
@@ -42,7 +42,8 @@ public static class LevelsScenario
     {
         string data = Path.Combine(Path.GetTempPath(), "zingaloop-bench-level-" + Guid.NewGuid().ToString("N"));
         var play = new LevelPlay(Width, Height);
-        using var host = new GameHost(new HostOptions { Width = Width, Height = Height, DataPath = data, Input = play.Input });
+        // The draw lists are built as in a window (only the GPU is missing), so the allocation agrees with the windowed figure.
+        using var host = new GameHost(new HostOptions { Width = Width, Height = Height, DataPath = data, Input = play.Input, RenderHeadless = true });
         LevelPlay.Open(host, name, ads: false);
         for (int i = 0; i < 120; i++) { play.BeforeFrame(); host.Step(1f / 60f); play.AfterFrame(); }
         GC.Collect();

@@ -214,6 +214,8 @@ public static class WindowedPlay
             long before = GC.GetAllocatedBytesForCurrentThread();
             if (isLevel) play.BeforeFrame();
             host.Step(last == 0 ? 1f / 60f : (float)(now - last));
+            // The launch paints its sounds and art on workers from its first scene frame on, as the program does.
+            if (last == 0 && screen == "Loading") Zingaloop.Desktop.Program.StartWarmUps();
             last = now;
             bool restarted = isLevel && play.AfterFrame();
             double end = clock.Elapsed.TotalSeconds;

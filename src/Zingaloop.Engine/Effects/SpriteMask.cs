@@ -25,6 +25,12 @@ public sealed class SpriteMask : Behaviour
     public string backSortingLayerName = "Default";
     public int backSortingOrder;
 
+    /// <summary>
+    /// Readies <paramref name="count"/> masked copies the size of <paramref name="sprite"/> (a simple sprite
+    /// under a sprite mask is drawn from one), for a level that will show that many of it during play.
+    /// </summary>
+    public static void ReserveCopies(Sprite sprite, int count) => SpriteMasking.Reserve(sprite, count);
+
     internal override void EngineEnable() => Runtime.Current.Service<SpriteMaskRegistry>().masks.Add(this);
     internal override void EngineDisable() => Runtime.Current.Service<SpriteMaskRegistry>().masks.Remove(this);
 

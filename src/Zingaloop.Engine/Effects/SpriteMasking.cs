@@ -220,10 +220,67 @@ internal static class SpriteMasking
 
     // ---- sprite-alpha masks: a masked copy of the sprite's pixels ------------------------------
 
-    sealed class Cache
+    internal sealed class Cache
     {
         public Texture texture;
         public long key;
+    }
+
+    // Copies of renderers that are gone, kept for the next masked renderer of the same size: a level that
+    // spawns masked pieces as it plays (cut marks) then makes no new texture, and no new GPU texture,
+    // once it has been played. Every texel of a copy is rewritten before it is drawn again.
+    static readonly List<Texture> spare = new();
+    const int MaxSpare = 64;
+
+    /// <summary>Masked copies kept ready for reuse (figures and tests).</summary>
+    internal static int SpareCount { get { lock (spare) return spare.Count; } }
+
+    static Texture Take(int w, int h, string name)
+    {
+        lock (spare)
+        {
+            for (int i = spare.Count - 1; i >= 0; i--)
+            {
+                var t = spare[i];
+                if (t.width != w || t.height != h) continue;
+                spare.RemoveAt(i);
+                t.name = name;
+                return t;
+            }
+        }
+        return new Texture(w, h, name) { isReadable = true }; // redrawn in place
+    }
+
+    static void GiveBack(Texture t)
+    {
+        if (t == null || t.Released) return;
+        lock (spare) if (spare.Count < MaxSpare && !spare.Contains(t)) spare.Add(t);
+    }
+
+    /// <summary>A destroyed renderer's masked copy goes to the spares.</summary>
+    internal static void Forget(SpriteRenderer sr)
+    {
+        if (sr.maskCache is not Cache c) return;
+        sr.maskCache = null;
+        GiveBack(c.texture);
+        c.texture = null;
+    }
+
+    /// <summary>
+    /// Makes sure <paramref name="count"/> copies the size of <paramref name="sprite"/> are ready, so renderers
+    /// of it that appear under a mask later (during play) find one instead of making it then.
+    /// </summary>
+    internal static void Reserve(Sprite sprite, int count)
+    {
+        if (sprite == null || count <= 0) return;
+        int w = Math.Max(1, (int)MathF.Round(sprite.rect.width)), h = Math.Max(1, (int)MathF.Round(sprite.rect.height));
+        lock (spare)
+        {
+            int have = 0;
+            foreach (var t in spare) if (t.width == w && t.height == h) have++;
+            for (; have < count && spare.Count < MaxSpare; have++)
+                spare.Add(new Texture(w, h, sprite.texture?.name + " (masked)") { isReadable = true });
+        }
     }
 
     static void MaskedCopy(SpriteRenderer sr, RenderList list, int start, int end, int maskCount, bool inside, Rect r)
@@ -237,8 +294,9 @@ internal static class SpriteMasking
         long key = KeyOf(sr, maskCount, inside);
         if (cache.texture == null || cache.texture.width != w || cache.texture.height != h)
         {
-            cache.texture = new Texture(w, h, src.name + " (masked)") { isReadable = true }; // redrawn in place
-            cache.key = ~key;
+            GiveBack(cache.texture);
+            cache.texture = Take(w, h, src.name + " (masked)");
+            cache.key = ~key; // whatever the copy held before, it is redrawn
         }
         var tex = cache.texture;
         tex.filterMode = src.filterMode;

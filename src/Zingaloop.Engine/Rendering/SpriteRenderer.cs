@@ -65,6 +65,12 @@ public class SpriteRenderer : Renderer
         }
         if (maskInteraction != SpriteMaskInteraction.None) SpriteMasking.Apply(this, list, first, r);
     }
+
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        SpriteMasking.Forget(this);
+    }
 }
 
 /// <summary>Quad layouts shared by world sprites and UI images.</summary>

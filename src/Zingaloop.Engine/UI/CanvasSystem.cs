@@ -149,7 +149,7 @@ internal sealed class CanvasSystem : IRuntimeModule, IOverlayDrawer
     RenderList drawList;
 
     /// <summary>Screen pixels per world unit at the canvas (1 for overlays).</summary>
-    static float PixelsPerWorldUnit(Camera cam, Vector3 at)
+    internal static float PixelsPerWorldUnit(Camera cam, Vector3 at)
     {
         if (cam == null) return 1f;
         if (cam.orthographic) return cam.pixelHeight / (2f * MathF.Max(1e-5f, cam.orthographicSize));

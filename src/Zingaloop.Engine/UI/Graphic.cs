@@ -38,16 +38,41 @@ public sealed class VertexHelper
 
     public int AddVert(Vector3 position, Color color, Vector2 uv) => AddVert(position, color.ToRgba32(), uv);
 
+    // Grown buffers come from the shared pool and go back to it when the graphic is destroyed, so the
+    // labels of a level built again take the last ones' buffers instead of growing new ones as they
+    // first show. Only the first vertCount / indexCount entries are ever read.
+    bool vertsPooled, indicesPooled;
+
+    static void Grow<T>(ref T[] array, ref bool pooled, int count)
+    {
+        var bigger = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(array.Length * 2, 16));
+        Array.Copy(array, bigger, count);
+        if (pooled) System.Buffers.ArrayPool<T>.Shared.Return(array);
+        array = bigger;
+        pooled = true;
+    }
+
+    /// <summary>Gives the grown buffers back (the graphic is gone); the helper is empty and small again.</summary>
+    internal void Release()
+    {
+        Clear();
+        if (vertsPooled) System.Buffers.ArrayPool<Vertex>.Shared.Return(verts);
+        if (indicesPooled) System.Buffers.ArrayPool<int>.Shared.Return(indices);
+        verts = [];
+        indices = [];
+        vertsPooled = indicesPooled = false;
+    }
+
     public int AddVert(Vector3 position, uint rgba, Vector2 uv)
     {
-        if (vertCount == verts.Length) Array.Resize(ref verts, verts.Length * 2);
+        if (vertCount == verts.Length) Grow(ref verts, ref vertsPooled, vertCount);
         verts[vertCount] = new Vertex(position, uv, rgba);
         return vertCount++;
     }
 
     public void AddTriangle(int a, int b, int c)
     {
-        if (indexCount + 3 > indices.Length) Array.Resize(ref indices, indices.Length * 2);
+        if (indexCount + 3 > indices.Length) Grow(ref indices, ref indicesPooled, indexCount);
         ref var seg = ref segments[Math.Max(0, segmentCount - 1)];
         if (segmentCount == 0 || seg.Texture != texture || seg.Blend != blend)
         {
@@ -302,4 +327,11 @@ public abstract class Graphic : Behaviour
     }
 
     internal override void EngineEnable() { dirty = true; Runtime.Current.Service<CanvasSystem>(); }
+
+    internal override void EngineDestroy()
+    {
+        base.EngineDestroy();
+        mesh.Release();
+        dirty = true;
+    }
 }

@@ -54,6 +54,25 @@ public class Text : Graphic
     /// <summary>The layout of the last build (line count, size used by best fit).</summary>
     public TextLayout cachedTextGenerator { get { EnsureMesh(screenPixelsPerUnit); return layout; } }
 
+    /// <summary>
+    /// Rasterises <paramref name="chars"/> now, at the size this text will be drawn at on its canvas as the
+    /// screen is, so a label that first shows during play (a count-up, a score) makes no glyphs then.
+    /// </summary>
+    public void PrepareGlyphs(string chars)
+    {
+        if (canvas == null || string.IsNullOrEmpty(chars)) return;
+        Canvas.ForceUpdateCanvases(); // placed and scaled as they will be drawn (a canvas built this frame is not yet)
+        var root = canvas.rootCanvas;
+        var cam = root.EffectiveMode == RenderMode.ScreenSpaceOverlay ? null : root.EventCamera;
+        var m = transform.localToWorldMatrix;
+        float ppu = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13) * CanvasSystem.PixelsPerWorldUnit(cam, root.transform.position);
+        float size = bestFit ? maxSize : fontSize_;
+        int bucket = Font.BucketFor(Math.Max(1f, size) * MathF.Max(0.01f, ppu));
+        var face = font.ForStyle(fontStyle_);
+        bool italic = fontStyle_ is FontStyle.Italic or FontStyle.BoldAndItalic;
+        foreach (char c in chars) if (c > ' ') face.GetGlyph(c, bucket, italic);
+    }
+
     protected override bool NeedsRebuild(float ppu)
     {
         float size = bestFit ? layout.fontSizeUsed : fontSize_;
@@ -97,6 +116,7 @@ public class Shadow : Behaviour, IMeshModifier
         int vCount = vh.vertCount, iCount = vh.indexCount, sCount = vh.segmentCount;
         if (iCount == 0) return;
         // Copy the originals aside (buffers kept between rebuilds), then rebuild: copies first, originals on top.
+        verts ??= new Vertex[256]; idx ??= new int[384]; segs ??= new VertexHelper.Segment[4];
         if (verts.Length < vCount) verts = new Vertex[Math.Max(vCount, verts.Length * 2)];
         Array.Copy(vh.verts, verts, vCount);
         if (idx.Length < iCount) idx = new int[Math.Max(iCount, idx.Length * 2)];
@@ -113,9 +133,11 @@ public class Shadow : Behaviour, IMeshModifier
         Append(vh, verts, idx, segs, Vector3.Zero, false);
     }
 
-    Vertex[] verts = new Vertex[64];
-    int[] idx = new int[96];
-    VertexHelper.Segment[] segs = new VertexHelper.Segment[2];
+    // Scratch for one rebuild at a time, shared by every shadow and outline of the thread: a new label
+    // does not grow buffers of its own the first time it shows.
+    [ThreadStatic] static Vertex[] verts;
+    [ThreadStatic] static int[] idx;
+    [ThreadStatic] static VertexHelper.Segment[] segs;
     int segCount;
 
     void Append(VertexHelper vh, Vertex[] verts, int[] idx, VertexHelper.Segment[] segs, Vector3 off, bool tint)

@@ -11,20 +11,48 @@ internal static class SimAdArt
     static readonly Dictionary<string, Texture> textures = new();
     static readonly Dictionary<string, Sprite> sprites = new();
 
+    // A worker paints a loaded ad's pictures while the screen may ask for others: painting happens outside
+    // the lock, and of two painted at once the first one kept is the one used.
+    static readonly object gate = new();
+
     static Texture Cached(string key, Func<Texture> make)
     {
-        if (textures.TryGetValue(key, out var t) && !t.Released) return t;
-        t = make();
-        textures[key] = t;
-        return t;
+        lock (gate) if (textures.TryGetValue(key, out var t) && !t.Released) return t;
+        var made = make();
+        lock (gate)
+        {
+            if (textures.TryGetValue(key, out var t) && !t.Released) return t;
+            textures[key] = made;
+            return made;
+        }
     }
 
     static Sprite CachedSprite(string key, Func<Sprite> make)
     {
-        if (sprites.TryGetValue(key, out var s) && !s.texture.Released) return s;
-        s = make();
-        sprites[key] = s;
-        return s;
+        lock (gate) if (sprites.TryGetValue(key, out var s) && !s.texture.Released) return s;
+        var made = make();
+        lock (gate)
+        {
+            if (sprites.TryGetValue(key, out var s) && !s.texture.Released) return s;
+            sprites[key] = made;
+            return made;
+        }
+    }
+
+    /// <summary>
+    /// Paints what a full-screen ad of <paramref name="c"/> shows (its scene, card, frame, icon, buttons), as a
+    /// network fetches a creative when the ad loads: the ad then opens without painting megabytes in that frame.
+    /// </summary>
+    public static void PaintAhead(SimCreative c)
+    {
+        _ = ArtKit.Background(c.Picture);
+        _ = Card(c);
+        _ = PictureFrame();
+        _ = IconTexture(c);
+        _ = Button(Palette.Green);
+        _ = Pill(SKColors.White);
+        _ = Pill(Palette.Yellow);
+        _ = ArtKit.IconButton(IconKind.Close, ButtonStyle.Neutral, 120);
     }
 
     /// <summary>The app icon of a creative: a rounded tile in its colour with the art kit's glyph.</summary>

@@ -179,6 +179,10 @@ public sealed class SimulatedAdNetwork : IAdService, IDisposable
     {
         var error = Decide(format, unitId);
         var ad = error == null ? new SimFullScreenAd(this, format, unitId, NextCreative()) : null;
+        // Interstitials open as soon as they load (the one over the end of the launch) or at the next break:
+        // their pictures are painted while they load. An app-open or rewarded ad may wait a long while, or
+        // never show: painting those ahead would only hold megabytes of pictures.
+        if (ad != null && format == AdFormat.Interstitial) PaintAhead(ad.Creative);
         Later(() => onDone?.Invoke(ad, error));
     }
 
@@ -194,6 +198,16 @@ public sealed class SimulatedAdNetwork : IAdService, IDisposable
         var error = Decide(AdFormat.Native, unitId);
         var ad = error == null ? new SimNativeAd(this, unitId, NextCreative()) : null;
         Later(() => onDone?.Invoke(ad, error));
+    }
+
+    // As a network fetches the creative when an ad loads: the pictures are painted on a worker, not as it opens.
+    static void PaintAhead(SimCreative c)
+    {
+        Task.Run(() =>
+        {
+            try { SimAdArt.PaintAhead(c); }
+            catch (Exception e) { Log.Warning("[SimAds] painting the ad ahead failed (it is painted as it opens): " + e.Message); }
+        });
     }
 
     internal void Later(Action a)

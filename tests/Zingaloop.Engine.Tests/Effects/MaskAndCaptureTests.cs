@@ -136,6 +136,16 @@ public class MaskAndCaptureTests
         Assert.Equal(Color.red.ToRgba32(), rt.Pixels[50 * 100 + 50]);
     }
 
+    // A 2x2 sprite mask at the origin whose left half is opaque: it covers world x -1..0.
+    static (SpriteMask mask, Texture pixels) HalfMask()
+    {
+        var maskTex = new Texture(200, 200, "mask");
+        for (int y = 0; y < 200; y++) for (int x = 0; x < 200; x++) maskTex.SetPixel(x, y, x < 100 ? Color.white : Color.clear);
+        var mask = new GameObject("mask").AddComponent<SpriteMask>();
+        mask.sprite = Sprite.Create(maskTex, 100f);
+        return (mask, maskTex);
+    }
+
     [Theory]
     [InlineData(SpriteMaskInteraction.VisibleInsideMask)]
     [InlineData(SpriteMaskInteraction.VisibleOutsideMask)]
@@ -143,11 +153,7 @@ public class MaskAndCaptureTests
     {
         using var t = new TestHost();
         var (cam, rt) = CaptureCamera();
-        // A mask picture whose left half is opaque: covers world x -1..0 of a 2x2 mask at the origin.
-        var maskTex = new Texture(200, 200, "mask");
-        for (int y = 0; y < 200; y++) for (int x = 0; x < 200; x++) maskTex.SetPixel(x, y, x < 100 ? Color.white : Color.clear);
-        var mask = new GameObject("mask").AddComponent<SpriteMask>();
-        mask.sprite = Sprite.Create(maskTex, 100f);
+        var (mask, maskTex) = HalfMask();
         SpriteAt(Vector3.Zero, Solid(200, Color.red), mi); // 2x2 red at the origin
         rt.ReadBackRequested = true;
         t.Step();
@@ -172,5 +178,30 @@ public class MaskAndCaptureTests
         t.Step();
         Assert.Equal(inside ? blue : red, rt.Pixels[50 * 100 + 40]);
         Assert.Equal(inside ? red : blue, rt.Pixels[50 * 100 + 60]);
+    }
+
+    [Fact]
+    public void A_masked_copy_handed_on_by_a_destroyed_renderer_shows_only_the_new_renderers_picture_and_cut()
+    {
+        using var t = new TestHost();
+        var (cam, rt) = CaptureCamera();
+        HalfMask();
+        var first = SpriteAt(Vector3.Zero, Solid(200, Color.red), SpriteMaskInteraction.VisibleInsideMask);
+        rt.ReadBackRequested = true;
+        t.Step();
+        uint red = Color.red.ToRgba32(), green = Color.green.ToRgba32(), blue = Color.blue.ToRgba32();
+        Assert.Equal(red, rt.Pixels[50 * 100 + 40]);  // world (-0.4, 0)
+        Assert.Equal(blue, rt.Pixels[50 * 100 + 60]); // world (0.4, 0)
+        var copy = ((SpriteMasking.Cache)first.maskCache).texture;
+
+        EngineObject.Destroy(first.gameObject);
+        t.Step();
+        // Same size, another colour, half a unit to the left: its copy is the first one's, drawn anew.
+        var second = SpriteAt(new Vector3(-0.5f, 0, 0), Solid(200, Color.green), SpriteMaskInteraction.VisibleInsideMask);
+        rt.ReadBackRequested = true;
+        t.Step();
+        Assert.Same(copy, ((SpriteMasking.Cache)second.maskCache).texture);
+        Assert.Equal(green, rt.Pixels[50 * 100 + 40]); // world (-0.4, 0): under the mask; the old copy was clear there
+        Assert.Equal(blue, rt.Pixels[50 * 100 + 17]);  // world (-1.3, 0): beyond the mask; the old copy was red there
     }
 }

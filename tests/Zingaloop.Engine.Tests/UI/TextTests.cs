@@ -168,6 +168,71 @@ public class TextTests
         Assert.Equal(7 * 6, text.currentMesh.currentIndexCount);
     }
 
+    static Text OutlinedLabel(Transform parent, string name, string text, Vector2 pos)
+    {
+        var t = Rect(parent, name, pos, new Vector2(900, 120)).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = 60;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.gameObject.AddComponent<Outline>().effectDistance = new Vector2(3, -3);
+        return t;
+    }
+
+    static Vertex[] MeshOf(Text t) => Enumerable.Range(0, t.currentMesh.currentVertCount).Select(t.currentMesh.GetVert).ToArray();
+
+    [Fact]
+    public void A_label_made_after_another_is_destroyed_takes_its_buffers_and_draws_only_itself()
+    {
+        using var t = new TestHost(renderHeadless: true);
+        var canvas = OverlayCanvas();
+        var gone = OutlinedLabel(canvas.transform, "gone", "Score: 1000000 points", new Vector2(0, 400));
+        var kept = OutlinedLabel(canvas.transform, "kept", "Level 12", new Vector2(0, -400));
+        t.Step();
+        var keptMesh = MeshOf(kept);
+        EngineObject.Destroy(gone.gameObject);
+        t.Step();
+
+        var fresh = OutlinedLabel(canvas.transform, "fresh", "Go", Vector2.Zero);
+        t.Step();
+        Assert.Equal(2 * 6 * 5, fresh.currentMesh.currentIndexCount); // two glyphs, four outline copies and the face
+        // Around its own small word at its own place: nothing of the long line that was there before.
+        Assert.All(MeshOf(fresh), v => Assert.InRange(MathF.Abs(v.Position.X), 0f, 120f));
+        Assert.All(MeshOf(fresh), v => Assert.InRange(MathF.Abs(v.Position.Y), 0f, 60f));
+        // The label that stayed still draws what it drew.
+        Assert.Equal(keptMesh, MeshOf(kept));
+        fresh.text = "Go go go go go go";
+        t.Step();
+        Assert.Equal(keptMesh, MeshOf(kept));
+    }
+
+    [Fact]
+    public void Glyphs_prepared_for_a_hidden_label_are_the_ones_it_first_shows_with()
+    {
+        // A face of its own, so glyphs other tests made do not count; a half-size window, so the canvas scale matters.
+        var face = Font.Load(Path.Combine(Font.FontFolder, "OpenSans-Regular.ttf"), "prepared");
+        using var t = new TestHost(540, 960, renderHeadless: true);
+        t.AddCamera();
+        var go = new GameObject("Canvas", true);
+        go.AddComponent<Canvas>();
+        go.AddComponent<CanvasScaler>(); // not placed yet, as in a level built this frame
+        var label = OutlinedLabel(go.transform, "count", "0%", Vector2.Zero);
+        label.font = face;
+        label.gameObject.SetActive(false);
+        label.PrepareGlyphs("0123456789.%");
+        var pages = face.AtlasPages.Select(p => p.Version).ToArray();
+        Assert.NotEmpty(pages);
+
+        label.gameObject.SetActive(true);
+        foreach (var shown in new[] { "0%", "12.5%", "47.3%", "98.6%" })
+        {
+            label.text = shown;
+            t.Step();
+            Assert.Equal(shown.Length, label.cachedTextGenerator.quadCount);
+        }
+        Assert.Equal(pages, face.AtlasPages.Select(p => p.Version).ToArray());
+    }
+
     [Fact]
     public void Text_mesh_anchors_its_block_on_the_transform()
     {

@@ -173,13 +173,15 @@ public class ControllerTests
     }
 
     [Fact]
-    public void Advancing_the_last_stage_wraps_to_the_first_and_is_stored_at_once()
+    public void Advancing_the_last_stage_wraps_to_the_first_and_is_written_off_the_frame()
     {
         using var f = new FlowFixture();
         Prefs.SetInt("State48", 2);
         Assert.Equal(0, StageCounter.Advance(StageCounter.StateKey(48), 3));
         Assert.Equal(1, StageCounter.Advance("State48", 3));
-        Assert.Contains("State48", File.ReadAllText(Path.Combine(f.T.DataDir, PrefStore.FileName)));
+        // Written by a worker: once it is done the file holds the newest stage.
+        f.T.Runtime.Service<PrefStore>().WaitForWrites();
+        Assert.Contains("\"State48\": 1", File.ReadAllText(Path.Combine(f.T.DataDir, PrefStore.FileName)));
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class Level20Tests
         Assert.False(lg.knifeMoveX.enabled);
         Assert.False(lg.handAction.enabled);
         Assert.Equal(stored + 1, Stored);
-        Assert.Equal(slices, lg.mask.transform.childCount - lg.foods.Count);
+        Assert.Equal(slices, Slits(lg).Count(m => m.activeSelf));
         Assert.Equal(Anim.Happy, lg.cookSpine.Anim.AnimationState.GetCurrent(0).animation.name);
         f.T.StepSeconds(LevelKit.ReactTime);
         Assert.True(f.WinShown);
@@ -59,6 +59,43 @@ public class Level20Tests
         f.T.StepSeconds(1f);
         Assert.Equal(slices, lg.currentScore);
         Assert.Equal(new[] { "level_start2", "Level_complete2", "level_end2" }, f.Events);
+    }
+
+    static List<GameObject> Slits(LevelGame20 lg)
+    {
+        var all = new List<GameObject>();
+        var t = lg.mask.transform;
+        for (int i = 0; i < t.childCount; i++) if (!lg.foods.Contains(t.GetChild(i).gameObject)) all.Add(t.GetChild(i).gameObject);
+        return all;
+    }
+
+    [Fact]
+    public void The_stages_slits_wait_hidden_and_each_chop_shows_a_new_one_under_the_blade()
+    {
+        using var f = new LevelFixture();
+        var lg = f.Start(LevelGame20.Name).Level<LevelGame20>();
+        lg.scoreRequire = 99; // more chops than the stage made slits for: the extra ones are made as they come
+        int made = Slits(lg).Count;
+        Assert.Equal(LevelGame20.Stages()[0].ScoreRequire, made);
+        Assert.All(Slits(lg), m => Assert.False(m.activeSelf));
+        var xs = new List<float>();
+        StepUntilOver(f, lg, lg.cutAbleMinX + 0.05f);
+        for (int i = 0; i < made + 2; i++)
+        {
+            f.TapWorld(Anywhere);
+            xs.Add(lg.knife.transform.position.X);
+            f.T.StepSeconds(0.22f);
+        }
+        var shown = Slits(lg).Where(m => m.activeSelf).ToList();
+        Assert.Equal(made + 2, shown.Count);
+        Assert.Equal(made + 2, lg.mask.MarksShown);
+        // Every slit stays where its own chop came down (the blade has moved on a frame or two since),
+        // across the middle of the food.
+        for (int i = 0; i < shown.Count; i++)
+        {
+            Assert.InRange(shown[i].transform.position.X, xs[i] - 0.1f, xs[i] + 0.01f);
+            Assert.Equal(0f, shown[i].transform.localPosition.Y, 3);
+        }
     }
 
     [Fact]

@@ -83,6 +83,34 @@ public class Level25Tests
         Assert.Equal(won, f.WinShown);
     }
 
+    [Fact]
+    public void The_next_play_cuts_into_the_last_plays_pictures_and_shows_only_its_own_slice()
+    {
+        using var f = new LevelFixture().Start(LevelGame25.Name);
+        // A half first (pointing down), then a quarter (pointing left) in the next play.
+        var first = f.Restart<LevelGame25>(LevelGame25.Template, l => { l.rotateSpeed = 0f; l.startAngle = -90f; });
+        TapAnywhere(f);
+        Assert.Equal(50f, first.Share, 0.6f);
+        var firstSlice = first.Piece.GetComponent<SpriteRenderer>().sprite.texture;
+        var firstRest = first.pizza.GetComponent<SpriteRenderer>().sprite.texture;
+
+        var second = f.Restart<LevelGame25>(LevelGame25.Template, l => { l.rotateSpeed = 0f; l.startAngle = 180f; });
+        f.T.Step();
+        Assert.False(first.IsAlive());
+        TapAnywhere(f);
+        var slice = second.Piece.GetComponent<SpriteRenderer>().sprite.texture;
+        var rest = second.pizza.GetComponent<SpriteRenderer>().sprite.texture;
+        Assert.Equal(new[] { firstSlice, firstRest }.OrderBy(t => t.GetHashCode()), new[] { slice, rest }.OrderBy(t => t.GetHashCode()));
+        Assert.Equal(25f, second.Share, 0.6f);
+        // Nothing of the first play's half is left: the lower left quarter, in the old slice, is clear in the
+        // new one; and the whole pizza is there again between the two pieces.
+        int n = ArtLv25.PizzaPixels, c = n / 2;
+        Assert.Equal(0u, slice.Pixels[(c / 2) * n + c / 2] >> 24);
+        Assert.NotEqual(0u, slice.Pixels[(c + c / 2) * n + c / 2] >> 24);
+        Assert.NotEqual(0u, rest.Pixels[(c / 2) * n + c / 2] >> 24);
+        Assert.Equal(0, Enumerable.Range(0, n * n).Count(i => slice.Pixels[i] >> 24 != 0 && rest.Pixels[i] >> 24 != 0));
+    }
+
     [Theory]
     [InlineData(25f, true)]
     [InlineData(22f, true)]   // the edges of the tolerance count

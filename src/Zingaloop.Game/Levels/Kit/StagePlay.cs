@@ -69,13 +69,13 @@ public static class StageCounter
         return GameSceneManager.TYPE_GAMESCENE == TypeGameScene.SELECT ? c : challengeStage;
     }
 
-    /// <summary>One stage on, wrapping after the last; stored at once.</summary>
+    /// <summary>One stage on, wrapping after the last; stored at once (written to disk on a worker, not in the winning frame).</summary>
     public static int Advance(string key, int stageCount)
     {
         int c = Prefs.GetInt(key, 0) + 1;
         if (c >= stageCount || c < 0) c = 0;
         Prefs.SetInt(key, c);
-        Prefs.Save();
+        Prefs.SaveInBackground();
         return c;
     }
 }

@@ -60,12 +60,14 @@ public static class TextureCut
     /// pixel goes to the rest. The sector is the two half-planes' overlap, so it never spans more than a half
     /// turn: it is the wedge swept counter-clockwise from one ray to the other when that is under a half turn,
     /// and the wedge between the ray opposite <paramref name="to"/> and the other ray past it otherwise.
+    /// With <paramref name="spares"/>, the pieces are cut into textures given back to it when it has them.
     /// </summary>
-    public static (CutPiece rest, CutPiece sector) SplitSector(Sprite source, Vector2 centre, Vector2 from, Vector2 to)
+    public static (CutPiece rest, CutPiece sector) SplitSector(Sprite source, Vector2 centre, Vector2 from, Vector2 to, CutSpares spares = null)
     {
         var g = Locate(source);
-        var rest = CopyTexture(source, "rest", g, 0, 0, g.W, g.H);
-        var sector = new Texture(g.W, g.H, source.texture.name + "-sector") { filterMode = source.texture.filterMode };
+        var rest = CopyTexture(source, "rest", g, 0, 0, g.W, g.H, spares);
+        var sector = spares?.Take(g.W, g.H, source.texture.name + "-sector", source.texture.filterMode, clear: true)
+            ?? new Texture(g.W, g.H, source.texture.name + "-sector") { filterMode = source.texture.filterMode };
         uint[] a = rest.Pixels, b = sector.Pixels;
         Vector2 k = to - centre, t = from - centre;
         for (int y = 0; y < g.H; y++)
@@ -117,9 +119,11 @@ public static class TextureCut
     static CutPiece Copy(Sprite source, string part, Region g, int x0, int y0, int cw, int ch) =>
         Finish(source, CopyTexture(source, part, g, x0, y0, cw, ch));
 
-    static Texture CopyTexture(Sprite source, string part, Region g, int x0, int y0, int cw, int ch)
+    static Texture CopyTexture(Sprite source, string part, Region g, int x0, int y0, int cw, int ch, CutSpares spares = null)
     {
-        var tex = new Texture(cw, ch, source.texture.name + "-" + part) { filterMode = source.texture.filterMode };
+        // Every pixel is copied over: a spare needs no clearing first.
+        var tex = spares?.Take(cw, ch, source.texture.name + "-" + part, source.texture.filterMode, clear: false)
+            ?? new Texture(cw, ch, source.texture.name + "-" + part) { filterMode = source.texture.filterMode };
         for (int y = 0; y < ch; y++) Array.Copy(g.Px, (g.Y0 + y0 + y) * g.Stride + g.X0 + x0, tex.Pixels, y * cw, cw);
         return tex;
     }
@@ -130,5 +134,44 @@ public static class TextureCut
         var sprite = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f), source.pixelsPerUnit);
         sprite.name = tex.name;
         return new CutPiece(tex, sprite);
+    }
+}
+
+/// <summary>
+/// Pictures a level cut and no longer shows, kept to be cut into again, so a level that cuts during play
+/// makes its pieces' textures once rather than at every play. A level gives its pieces back when it is
+/// destroyed, never while they are on screen. Textures made here keep their pixels after upload
+/// (readable): the next cut writes straight into them instead of fetching them back from the GPU.
+/// </summary>
+public sealed class CutSpares
+{
+    readonly List<Texture> spare = new();
+    readonly int max;
+
+    public CutSpares(int max = 4) { this.max = Math.Max(1, max); }
+
+    /// <summary>Textures waiting to be cut into.</summary>
+    public int Count { get { lock (spare) return spare.Count; } }
+
+    /// <summary>Keeps a piece's texture for a later cut (one made here and still whole; others are left to go).</summary>
+    public void GiveBack(Texture t)
+    {
+        if (t == null || t.Released || !t.isReadable || t.PixelsReleased) return;
+        lock (spare) if (spare.Count < max && !spare.Contains(t)) spare.Add(t);
+    }
+
+    internal Texture Take(int w, int h, string name, FilterMode filter, bool clear)
+    {
+        Texture t = null;
+        lock (spare)
+        {
+            for (int i = 0; i < spare.Count && t == null; i++)
+                if (spare[i].width == w && spare[i].height == h) { t = spare[i]; spare.RemoveAt(i); }
+        }
+        if (t == null) return new Texture(w, h, name) { filterMode = filter, isReadable = true };
+        t.name = name;
+        t.filterMode = filter;
+        if (clear) Array.Clear(t.Pixels);
+        return t;
     }
 }

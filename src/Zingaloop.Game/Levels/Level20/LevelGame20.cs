@@ -52,6 +52,7 @@ public sealed partial class LevelGame20 : LevelGame
         int food = mini.food % Math.Max(1, foods.Count);
         for (int i = 0; i < foods.Count; i++) foods[i].SetActive(i == food);
         if (food < foods.Count) mask.SetFood(foods[food].GetComponent<SpriteRenderer>().sprite);
+        mask.Prepare(scoreRequire);
         if (scoreRequireTxt.IsAlive()) scoreRequireTxt.text = string.Format(CultureInfo.InvariantCulture, "Slices Require {0}", scoreRequire);
         ShowScore();
         handAction.enabled = false;

@@ -37,6 +37,11 @@ public sealed partial class LevelGame25 : LevelGame
 
     static readonly Vector3[] linePoints = new Vector3[2];
 
+    // The two pictures of a cut are the whole pizza's size: a play after the first cuts into the last
+    // play's (given back when its level goes), instead of making megabytes of new ones at every tap.
+    static readonly CutSpares cutSpares = new(2);
+    Texture restTexture, sliceTexture;
+
     protected override void Awake()
     {
         if (handAction.IsAlive()) handAction.AddActionDown(_ => Cut());
@@ -95,7 +100,9 @@ public sealed partial class LevelGame25 : LevelGame
         var o = new Vector2(w / 2, h / 2);
         var knife = o + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (h / 2f);
         var top = new Vector2(w / 2f, h);
-        var (rest, slice) = TextureCut.SplitSector(sprite, o, top, knife);
+        var (rest, slice) = TextureCut.SplitSector(sprite, o, top, knife, cutSpares);
+        restTexture = rest.Texture;
+        sliceTexture = slice.Texture;
         sr.sprite = rest.Sprite;
 
         var piece = LevelKit.Sprite(pizza.parent, "PizzaPiece2", slice.Sprite, Vector3.Zero, sr.sortingOrder + 1);
@@ -155,6 +162,13 @@ public sealed partial class LevelGame25 : LevelGame
                 .SetEase(Ease.OutQuad).SetTarget(percentTxt);
         }
         Invoke(Judge, 1.2f);
+    }
+
+    protected override void OnDestroy()
+    {
+        cutSpares.GiveBack(restTexture);
+        cutSpares.GiveBack(sliceTexture);
+        restTexture = sliceTexture = null;
     }
 
     void Judge()

@@ -35,6 +35,7 @@ public sealed partial class LevelGame43 : LevelGame
     public GameObject leftPartObj, rightPartObj;
     public float leftPercentage, rightPercentage;
 
+    const string PercentGlyphs = "0123456789.%", ScoreGlyphs = "Score: 0123456789";
     Coroutine aimRoutine;
     bool tapped;
 
@@ -51,6 +52,11 @@ public sealed partial class LevelGame43 : LevelGame
         base.OnStartLevel();
         if (leftTxt.IsAlive()) leftTxt.gameObject.SetActive(false);
         if (rightTxt.IsAlive()) rightTxt.gameObject.SetActive(false);
+        // The labels first show after the cut, counting up: their glyphs are made now, not then.
+        if (leftTxt.IsAlive()) leftTxt.PrepareGlyphs(PercentGlyphs);
+        if (rightTxt.IsAlive()) rightTxt.PrepareGlyphs(PercentGlyphs);
+        if (scoreTxt.IsAlive()) scoreTxt.PrepareGlyphs(ScoreGlyphs);
+        _ = PercentText(0f); // and their texts
         if (aimRoutine != null) StopCoroutine(aimRoutine);
         aimRoutine = StartCoroutine(AimLine());
     }
