@@ -72,7 +72,7 @@ public static class Program
 
 
         // The runtime comes first so an unknown scene is refused before a window flashes up.
-        using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir });
+        using var host = new GameHost(new HostOptions { Width = opt.Width, Height = opt.Height, DataPath = dataDir, CollectBetweenScenes = true });
         ShowcaseScene.Register();
         GameScenes.RegisterScenes();
         Zingaloop.Game.Toolkit.ToolkitPlayground.Register();

@@ -173,7 +173,7 @@ public static class WindowedPlay
         var play = new LevelPlay(w, h);
         bool isLevel = what.StartsWith("level:", StringComparison.Ordinal);
         string screen = isLevel ? null : what["screen:".Length..];
-        using var host = new GameHost(new HostOptions { Width = w, Height = h, DataPath = data, Graphics = window.Graphics, Input = isLevel ? play.Input : window.Input });
+        using var host = new GameHost(new HostOptions { Width = w, Height = h, DataPath = data, Graphics = window.Graphics, Input = isLevel ? play.Input : window.Input, CollectBetweenScenes = true });
         switch (screen)
         {
             case null: LevelPlay.Open(host, what["level:".Length..], ads: false); break;

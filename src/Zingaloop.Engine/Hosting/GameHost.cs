@@ -12,6 +12,8 @@ public sealed class HostOptions
     public bool SteppedClock;
     /// <summary>Build a render list even without a backend (tests that inspect drawing).</summary>
     public bool RenderHeadless;
+    /// <summary>A scene change collects the old scene's garbage before the new one builds (the desktop program's setting; keeps its peak memory down).</summary>
+    public bool CollectBetweenScenes;
 }
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class GameHost : IDisposable
         Runtime = Runtime.CreateCurrent();
         Runtime.DataPath = Options.DataPath ?? Path.Combine(Path.GetTempPath(), "zingaloop");
         if (Options.SteppedClock) Runtime.Time.clock = () => steppedClock;
+        Runtime.Scenes.CollectBetweenScenes = Options.CollectBetweenScenes;
         UpdateScreenSize();
         Runtime.Service<RenderSystem>().Headless = Options.Graphics == null;
     }

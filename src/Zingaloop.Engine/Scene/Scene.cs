@@ -81,6 +81,13 @@ internal sealed class SceneSystem
 
     public event Action<Scene> SceneLoaded;
 
+    /// <summary>
+    /// After the old scene is destroyed and before the new one builds, collect and give the freed memory
+    /// back, so the new scene builds into it instead of growing the process (a window sets it: there the
+    /// change happens under the loading fade, where a few milliseconds go unseen).
+    /// </summary>
+    public bool CollectBetweenScenes { get; set; }
+
     public SceneSystem(Runtime rt)
     {
         this.rt = rt;
@@ -130,6 +137,7 @@ internal sealed class SceneSystem
             s.isLoaded = false;
         }
         Loaded.Clear();
+        if (CollectBetweenScenes) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         var scene = new Scene(name);
         Loaded.Add(scene);
         building = scene;
