@@ -104,9 +104,19 @@ public sealed class AudioClip
         lock (makeGate)
         {
             if (data != null) return Task.CompletedTask;
-            return preparing ??= Task.Run(() => { Samples(); });
+            if (preparing != null) return preparing;
+            // A worker that starts late, after the samples were made on the spot and given back again,
+            // must not make them once more for nobody.
+            int asked = releases;
+            return preparing = Task.Run(() =>
+            {
+                lock (makeGate)
+                    if (asked == releases) Samples();
+            });
         }
     }
+
+    int releases;
 
     /// <summary>Gives an on-demand clip's samples back to the heap; the next use makes them again. Nothing for other clips.</summary>
     public void Release()
@@ -116,6 +126,7 @@ public sealed class AudioClip
         {
             data = null;
             preparing = null;
+            releases++;
         }
     }
 

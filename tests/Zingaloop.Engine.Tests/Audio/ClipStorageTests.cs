@@ -161,6 +161,30 @@ public class ClipStorageTests
         Assert.True(clip.Prepare().IsCompleted);
     }
 
+    [Fact]
+    public void A_worker_that_starts_after_the_clip_was_made_and_given_back_makes_nothing()
+    {
+        int made = 0;
+        var clip = AudioClip.OnDemand("late", () => { Interlocked.Increment(ref made); return Tone(1000, 0.5f); });
+        // Every pool thread held, so the prepared render can start only after the clip was made here and given back.
+        ThreadPool.GetMinThreads(out int workers, out _);
+        using var hold = new ManualResetEventSlim();
+        using var started = new CountdownEvent(workers);
+        var holders = Enumerable.Range(0, workers).Select(_ => Task.Run(() => { started.Signal(); hold.Wait(); })).ToArray();
+        try
+        {
+            started.Wait(TimeSpan.FromSeconds(10));
+            var task = clip.Prepare();
+            Assert.Equal(1000, clip.samples); // made on the spot: a voice started before the worker
+            clip.Release();
+            hold.Set();
+            Assert.True(task.Wait(TimeSpan.FromSeconds(30)));
+        }
+        finally { hold.Set(); Task.WaitAll(holders); }
+        Assert.Equal(1, made);
+        Assert.False(clip.isReady);
+    }
+
     public static TheoryData<string, Func<float[]>> BrokenMakers => new()
     {
         { "throws", () => throw new InvalidOperationException("no notes") },
