@@ -25,7 +25,7 @@ public static class BubbleTea
     // Painted in hundredths of a unit.
     static Action<SKCanvas> Px(Action<SKCanvas> draw) => c => { c.Scale(0.01f); draw(c); };
 
-    static readonly Lazy<Dictionary<string, Sprite>> sprites = new(() => new CharacterAtlas("bubble-tea")
+    static readonly Lazy<Dictionary<string, Sprite>> sprites = new(() => new CharacterAtlas("bubble-tea", drawnAt: 1f)
         .Add("cup", CupWidth, CupHeight, 0.5f, 400f / 420f, Px(DrawCup))
         .Add("lid", LidWidth, LidHeight, 0.5f, 0.5f, Px(DrawLid))
         .Add("straw", 0.6f, StrawLength, 0.5f, 450f / 460f, Px(DrawStraw))

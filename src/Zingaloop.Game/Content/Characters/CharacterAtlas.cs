@@ -8,18 +8,37 @@ namespace Zingaloop.Game.Content.Characters;
 /// <summary>
 /// Paints all parts of one character into a single texture (one draw batch per character) and cuts
 /// sprites out of it. Parts are painted in world units on a y-down canvas; the pivot is normalised
-/// with y up, as sprites have it. Painted at <see cref="PixelsPerUnit"/>, twice the 1080x1920 screen
-/// density, so the art stays crisp when a level scales a character up.
+/// with y up, as sprites have it. Painted at the density the character is drawn at: the 1080x1920 screen
+/// density times the largest scale a level or screen draws it at, so a character shown at its own size
+/// pays for no pixels the screen cannot show, and one a level blows up stays crisp.
 /// </summary>
 public sealed class CharacterAtlas
 {
-    public const float PixelsPerUnit = 200f;
+    /// <summary>Pixels per unit on the 1080x1920 screen.</summary>
+    public const float ScreenPixelsPerUnit = 100f;
+    /// <summary>The scale an atlas is painted for when its character says nothing: twice its own size.</summary>
+    public const float DefaultScale = 2f;
+    /// <summary>Past this, a blown-up character is softened rather than paid for in memory.</summary>
+    public const float MaxScale = 2f;
     const int Pad = 3, MaxWidth = 2048;
 
     readonly string name;
     readonly List<(string name, float w, float h, Vector2 pivot, Action<SKCanvas> draw)> parts = new();
 
-    public CharacterAtlas(string name) { this.name = name; }
+    /// <summary>Pixels per unit this atlas is painted at.</summary>
+    public float PixelsPerUnit { get; }
+
+    /// <param name="drawnAt">The largest scale the character is drawn at (1 = its own size in units).</param>
+    public CharacterAtlas(string name, float drawnAt = DefaultScale)
+    {
+        this.name = name;
+        if (!(drawnAt > 0) || float.IsInfinity(drawnAt))
+        {
+            Log.Warning($"[ART] {name}: drawn-at scale {drawnAt} makes no sense; painting at {DefaultScale}");
+            drawnAt = DefaultScale;
+        }
+        PixelsPerUnit = ScreenPixelsPerUnit * Math.Min(drawnAt, MaxScale);
+    }
 
     /// <summary>A part of <paramref name="width"/> x <paramref name="height"/> units; <paramref name="draw"/> paints inside (0,0)-(w,h), y down.</summary>
     public CharacterAtlas Add(string partName, float width, float height, float pivotX, float pivotY, Action<SKCanvas> draw)

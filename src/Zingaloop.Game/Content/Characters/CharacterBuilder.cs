@@ -67,6 +67,7 @@ public sealed class CharacterBuilder
     (float w, float h, float px, float py, float x, float y, PartPainter paint)? tail;
     (float w, float h, float px, float py, float x, float y, PartPainter paint)? wings;
     float bounce = 1f;
+    float drawnAt = CharacterAtlas.DefaultScale;
 
     public CharacterBuilder(string name, Look look)
     {
@@ -83,6 +84,9 @@ public sealed class CharacterBuilder
     }
 
     public CharacterBuilder Shadow(float width) { shadowWidth = width; return this; }
+
+    /// <summary>The largest scale any level or screen draws this character at: its atlas is painted for that.</summary>
+    public CharacterBuilder DrawnAt(float scale) { drawnAt = scale; return this; }
 
     /// <summary>How high hops and jumps go (1 = the usual).</summary>
     public CharacterBuilder Bounce(float amount) { bounce = amount; return this; }
@@ -176,7 +180,7 @@ public sealed class CharacterBuilder
         if (bodyPaint == null || headPaint == null) throw new InvalidOperationException($"{name}: a character needs a body and a head");
         if ((eyeRadius <= 0 && eyePaint == null) || (mouthWidth <= 0 && mouthPaint == null))
             throw new InvalidOperationException($"{name}: a character needs a face (Face, or its own Eyes and Mouths)");
-        var atlas = new CharacterAtlas(name);
+        var atlas = new CharacterAtlas(name, drawnAt);
         float sw = shadowWidth;
         atlas.Add("shadow", sw * 1.2f, sw * 0.3f, 0.5f, 0.5f, c => Painter.SoftShadow(c, sw * 0.6f, sw * 0.15f, sw * 0.56f, sw * 0.13f));
 

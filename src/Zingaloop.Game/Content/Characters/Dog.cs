@@ -9,7 +9,7 @@ public static class Dog
 {
     public static readonly Look Look = new() { Name = "brown", Main = Palette.Mix(Palette.Brown, Palette.Orange, 0.35f), Second = Palette.Cream, Accent = Palette.Red };
     public static readonly Look Grey = Look with { Name = "grey", Main = Palette.Grey, Second = Palette.White, Accent = Palette.Blue };
-    static readonly Lazy<SkeletonData> data = new(() => new CharacterBuilder("dog", Look).Swap(Grey)
+    static readonly Lazy<SkeletonData> data = new(() => new CharacterBuilder("dog", Look).DrawnAt(1.4f).Swap(Grey)
         .Shadow(1.2f)
         .Legs(0.36f, 0.2f, 0.17f, (c, k) => Parts.Paw(c, k, 0.2f, 0.36f))
         .Body(0.86f, 0.8f, (c, k) => Parts.Pear(c, k, 0.86f, 0.8f), sink: 0.1f, neck: 0.08f)

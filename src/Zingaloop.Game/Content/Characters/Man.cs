@@ -7,7 +7,7 @@ namespace Zingaloop.Game.Content.Characters;
 public static class Man
 {
     public static readonly Look Look = new() { Name = "base", Main = Palette.Skin, Top = Palette.Blue, Bottom = Palette.DarkGrey, Hair = Palette.Brown, Shoes = Palette.Brown, Accent = Palette.Yellow };
-    static readonly Lazy<SkeletonData> data = new(() => Rig(new CharacterBuilder("man", Look)).Build());
+    static readonly Lazy<SkeletonData> data = new(() => Rig(new CharacterBuilder("man", Look).DrawnAt(1.5f)).Build());
     public static SkeletonData Data => data.Value;
 
     /// <summary>The man's figure, shared with the statue (which is a man in stone).</summary>

@@ -9,7 +9,7 @@ namespace Zingaloop.Game.Content.Characters;
 public static class Robber
 {
     public static readonly Look Look = new() { Name = "base", Main = Palette.Skin, Top = Palette.White, Bottom = Palette.Ink, Hair = Palette.Ink, Shoes = Palette.DarkGrey, Accent = Palette.Ink };
-    static readonly Lazy<SkeletonData> data = new(() => new CharacterBuilder("robber", Look)
+    static readonly Lazy<SkeletonData> data = new(() => new CharacterBuilder("robber", Look).DrawnAt(1.4f)
         .Shadow(1.1f)
         .Legs(0.8f, 0.22f, 0.14f)
         .Body(0.86f, 0.92f, Jumper, sink: 0.08f)

@@ -30,7 +30,7 @@ public static class Robot
 
     static Dictionary<string, Sprite> PaintParts()
     {
-        var atlas = new CharacterAtlas("robot");
+        var atlas = new CharacterAtlas("robot", drawnAt: 1.4f);
         atlas.Add("shadow", 2.6f, 0.4f, 0.5f, 0.5f, c => Painter.SoftShadow(c, 1.3f, 0.2f, 1.2f, 0.17f));
         atlas.Add("body", 2.2f, 2.44f, 0.5f, 0f, PaintBody);
         atlas.Add("head", 1.8f, 1.9f, 0.5f, 0f, PaintHead);

@@ -25,7 +25,7 @@ public static class StrengthTower
 
     static readonly Lazy<Dictionary<string, Sprite>> sprites = new(() =>
     {
-        var atlas = new CharacterAtlas("strength-tower");
+        var atlas = new CharacterAtlas("strength-tower", drawnAt: 1f);
         atlas.Add("tower", TowerWidth, TowerHeight, 0.5f, 0f, DrawTower);
         atlas.Add("bell", 1.1f, 0.9f, 0.5f, 0.1f, DrawBell);
         atlas.Add("pad", 1.8f, 0.6f, 0.5f, 0.3f, DrawPad);

@@ -26,7 +26,7 @@ public static class Television
 
     static SkeletonData Build()
     {
-        var atlas = new CharacterAtlas("television");
+        var atlas = new CharacterAtlas("television", drawnAt: 1.35f);
         atlas.Add("shadow", 4.4f, 0.5f, 0.5f, 0.5f, c => Painter.SoftShadow(c, 2.2f, 0.25f, 2.1f, 0.2f));
         atlas.Add("cabinet", 4.6f, 4.4f, 0.5f, 0f, c =>
         {

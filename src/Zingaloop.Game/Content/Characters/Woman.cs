@@ -8,7 +8,7 @@ public static class Woman
 {
     public static readonly Look Look = new() { Name = "base", Main = Palette.Skin, Top = Palette.Purple, Hair = Palette.Darker(Palette.Brown, 0.2f), Shoes = Palette.Red, Accent = Palette.Pink };
     public static readonly Look Blonde = Look with { Name = "blonde", Top = Palette.Teal, Hair = Palette.Mix(Palette.Yellow, Palette.Orange, 0.3f), Shoes = Palette.Blue, Accent = Palette.Yellow };
-    static readonly Lazy<SkeletonData> data = new(() => new CharacterBuilder("woman", Look).Swap(Blonde)
+    static readonly Lazy<SkeletonData> data = new(() => new CharacterBuilder("woman", Look).DrawnAt(1.55f).Swap(Blonde)
         .Shadow(1.1f)
         .Legs(0.74f, 0.18f, 0.12f, (c, k) => Parts.Leg(c, k, 0.18f, 0.74f, k.Main, k.Shoes))
         .Body(0.9f, 0.98f, (c, k) => Parts.Dress(c, k, 0.9f, 0.98f), sink: 0.26f)

@@ -216,13 +216,22 @@ public static class LevelKit
     /// <summary>
     /// A level's own picture, <paramref name="width"/> x <paramref name="height"/> pixels at the kit's
     /// density, with its pivot (0..1, y up) and, for stretchable boards, nine-slice borders in pixels.
-    /// Call it inside a <see cref="Lazy{T}"/> so it is painted once.
+    /// Call it inside a <see cref="Lazy{T}"/> so it is painted once. A <paramref name="scale"/> below 1 paints
+    /// fewer pixels for a soft picture (a glow, a blurred light): the sprite keeps its size in units and is
+    /// stretched when drawn, and <paramref name="paint"/> still paints in the full size's pixels.
     /// </summary>
-    public static Sprite Picture(string name, int width, int height, Vector2 pivot, Action<SKCanvas> paint, Vector4 border = default)
+    public static Sprite Picture(string name, int width, int height, Vector2 pivot, Action<SKCanvas> paint, Vector4 border = default, float scale = 1f)
     {
-        var tex = Painter.PaintLarge(width, height, paint, name);
+        if (!(scale > 0 && scale <= 1))
+        {
+            Log.Warning($"[ART] {name}: picture scale {scale} is out of range; painting at full size");
+            scale = 1f;
+        }
+        int pw = Math.Max(1, (int)MathF.Round(width * scale)), ph = Math.Max(1, (int)MathF.Round(height * scale));
+        var draw = pw == width && ph == height ? paint : c => { c.Scale(pw / (float)width, ph / (float)height); paint(c); };
+        var tex = Painter.PaintLarge(pw, ph, draw, name);
         tex.filterMode = FilterMode.Bilinear;
-        return new Sprite(tex, new Rect(0, 0, width, height), pivot, ArtKit.PixelsPerUnit, border) { name = name };
+        return new Sprite(tex, new Rect(0, 0, pw, ph), pivot, ArtKit.PixelsPerUnit * pw / width, border * (pw / (float)width)) { name = name };
     }
 
     /// <summary>

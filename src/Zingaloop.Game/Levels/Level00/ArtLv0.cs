@@ -22,7 +22,7 @@ public static class ArtLv0
     static readonly Lazy<Sprite> roomLit = new(() => LevelKit.Picture("lv0-room-lit", RoomW, RoomH, new Vector2(0.5f, 0.5f), c => PaintRoom(c, true)));
     static readonly Lazy<Sprite> lampOff = new(() => LevelKit.Picture("lv0-lamp-off", 300, 560, new Vector2(0.5f, 1f), c => PaintLamp(c, false)));
     static readonly Lazy<Sprite> lampOn = new(() => LevelKit.Picture("lv0-lamp-on", 300, 560, new Vector2(0.5f, 1f), c => PaintLamp(c, true)));
-    static readonly Lazy<Sprite> glow = new(() => LevelKit.Picture("lv0-glow", 900, 900, new Vector2(0.5f, 1f), PaintGlow));
+    static readonly Lazy<Sprite> glow = new(() => LevelKit.Picture("lv0-glow", 900, 900, new Vector2(0.5f, 1f), PaintGlow, scale: 0.5f));
     static readonly Lazy<Sprite> switchOff = new(() => LevelKit.Picture("lv0-switch-off", 190, 270, new Vector2(0.5f, 0.5f), c => PaintSwitch(c, false)));
     static readonly Lazy<Sprite> switchOn = new(() => LevelKit.Picture("lv0-switch-on", 190, 270, new Vector2(0.5f, 0.5f), c => PaintSwitch(c, true)));
     static readonly Lazy<Sprite> switchHalo = new(() => LevelKit.Picture("lv0-switch-halo", 320, 400, new Vector2(0.5f, 0.5f), PaintHalo));

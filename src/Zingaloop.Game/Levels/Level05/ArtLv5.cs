@@ -11,7 +11,10 @@ public static class ArtLv5
 {
     static readonly SKColor Wall = new(0xFF, 0xE3, 0xB8), Floor = new(0xC9, 0x8A, 0x58), Plastic = new(0x3E, 0x44, 0x52);
 
-    static readonly Lazy<Sprite> room = new(() => LevelKit.Picture("lv5-room", 1080, 2200, new Vector2(0.5f, 0.5f), PaintRoom));
+    // As tall as the win picture shows the level (19.2 units), which is more than the window ever does.
+    const int RoomW = 1080, RoomH = 1920;
+
+    static readonly Lazy<Sprite> room = new(() => LevelKit.Picture("lv5-room", RoomW, RoomH, new Vector2(0.5f, 0.5f), PaintRoom));
     static readonly Lazy<Sprite> socket = new(() => LevelKit.Picture("lv5-socket", 170, 210, new Vector2(0.5f, 0.5f), PaintSocket));
     static readonly Lazy<Sprite> plug = new(() => LevelKit.Picture("lv5-plug", 120, 120, new Vector2(0.5f, 0.5f), PaintPlugBody));
     static readonly Lazy<Sprite> prongs = new(() => LevelKit.Picture("lv5-prongs", 90, 70, new Vector2(0.5f, 0f), PaintProngs));
@@ -33,14 +36,15 @@ public static class ArtLv5
 
     static void PaintRoom(SKCanvas c)
     {
-        const float w = 1080, h = 2200, floorY = h / 2 - FloorLine * 100;
+        const float w = RoomW, h = RoomH, floorY = h / 2 - FloorLine * 100;
         using (var wall = Painter.FillPaint(Wall)) c.DrawRect(0, 0, w, floorY, wall);
         // Soft stripes of wallpaper and a picture frame.
         using (var stripe = Painter.FillPaint(Palette.WithAlpha(Palette.Orange, 28)))
             for (float x = 30; x < w; x += 140) c.DrawRect(x, 0, 60, floorY, stripe);
-        Painter.RoundRect(c, new SKRect(90, 560, 330, 760), 16, Palette.Cream, 6, Palette.Brown);
-        Painter.Oval(c, 210, 690, 90, 40, Palette.Green, 0);
-        Painter.Oval(c, 260, 620, 26, 26, Palette.Orange, 0);
+        const float mid = h / 2;
+        Painter.RoundRect(c, new SKRect(90, mid - 540, 330, mid - 340), 16, Palette.Cream, 6, Palette.Brown);
+        Painter.Oval(c, 210, mid - 410, 90, 40, Palette.Green, 0);
+        Painter.Oval(c, 260, mid - 480, 26, 26, Palette.Orange, 0);
         using (var floor = Painter.FillPaint(Floor)) c.DrawRect(0, floorY, w, h - floorY, floor);
         using (var boards = Painter.StrokePaint(Palette.Darker(Floor, 0.15f), 4))
             for (float y = floorY + 120; y < h; y += 130) c.DrawLine(0, y, w, y, boards);
