@@ -176,8 +176,8 @@ public class Texture
     /// <summary>Keep the CPU copy after upload (the game reads or rewrites these pixels).</summary>
     public bool isReadable { get; set; }
 
-    /// <summary>True while only the GPU holds the picture.</summary>
-    public bool PixelsReleased => pixels == null;
+    /// <summary>True while only the GPU holds the picture (a coverage store holds its own).</summary>
+    public bool PixelsReleased => pixels == null && coverage == null;
 
     /// <summary>
     /// Drops the CPU copy of a texture the backend now holds; <paramref name="fetch"/> brings it back if
@@ -257,7 +257,7 @@ public class Texture
         }
     }
 
-    /// <summary>The live textures whose pixels are in managed memory now (not yet uploaded, readable or render targets), largest first.</summary>
+    /// <summary>The live textures whose pixels (or coverage bytes) are in managed memory now (not yet uploaded, readable or render targets), largest first.</summary>
     public static List<(string name, long bytes, bool readable)> HeldPixels()
     {
         var held = new List<(string, long, bool)>();

@@ -25,6 +25,7 @@ public class GlyphAtlasTests
         Assert.NotNull(cov);
         Assert.Equal((long)page.width * page.height, Texture.HeldPixels().Single(h => h.name == page.name).bytes);
         Assert.False(page.IsOpaque);
+        Assert.False(page.PixelsReleased); // the backend may give its copy back when idle and upload again
 
         var r = RectOf(g);
         var inked = Enumerable.Range(0, r.Width * r.Height).Select(i => (x: r.X + i % r.Width, y: r.Y + i / r.Width)).Where(p => cov[p.y * page.width + p.x] > 0).ToList();
