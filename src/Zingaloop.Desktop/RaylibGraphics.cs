@@ -326,9 +326,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             g = new GpuTexture();
             if (t.coverageOnly)
             {
-                var gray = Coverage(t);
-                fixed (ushort* px = gray) g.Id = Rlgl.LoadTexture(px, t.width, t.height, PixelFormat.UncompressedGrayAlpha, 1);
+                // Storage first, then the coverage a band at a time: no full-page staging copy.
+                g.Id = Rlgl.LoadTexture(null, t.width, t.height, PixelFormat.UncompressedGrayAlpha, 1);
                 g.Coverage = true;
+                if (g.Id != 0) UploadCoverage(g, t, new RectInt(0, 0, t.width, t.height));
             }
             else
                 fixed (uint* px = t.Pixels) g.Id = Rlgl.LoadTexture(px, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -338,6 +339,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
                 return 0;
             }
             g.Version = t.Version;
+            t.Uploaded(g.Version);
             cache[t] = g;
             t.ReleasePixels(fetch);
         }
@@ -371,22 +373,53 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         // The pending triangles may still sample the old pixels.
         Rlgl.DrawRenderBatchActive();
         if (g.Coverage)
-            fixed (ushort* px = Coverage(t)) Rlgl.UpdateTexture(g.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedGrayAlpha, px);
+            UploadCoverage(g, t, t.ChangedSince(g.Version, out var changed) ? changed : new RectInt(0, 0, t.width, t.height));
         else
             fixed (uint* px = t.Pixels) Rlgl.UpdateTexture(g.Id, 0, 0, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, px);
         g.Version = t.Version;
+        t.Uploaded(g.Version);
     }
 
-    ushort[] coverage = Array.Empty<ushort>();
+    // Grey and alpha staging for coverage uploads, reused: a band of rows of a full page, or one glyph.
+    const int BandPixels = 64 * 1024;
+    readonly ushort[] band = new ushort[BandPixels];
 
-    /// <summary>A white-with-alpha picture as grey and alpha bytes (grey always full): half the bytes of RGBA on the GPU.</summary>
-    ushort[] Coverage(EngineTexture t)
+    /// <summary>
+    /// Sends a rectangle of a white-with-alpha picture as grey and alpha (grey always full, half the bytes
+    /// of RGBA on the GPU), from its coverage bytes or, if someone widened it, its RGBA pixels.
+    /// </summary>
+    void UploadCoverage(GpuTexture g, EngineTexture t, RectInt r)
     {
-        int n = t.width * t.height;
-        if (coverage.Length < n) coverage = new ushort[n];
-        var src = t.Pixels;
-        for (int i = 0; i < n; i++) coverage[i] = (ushort)(0xFF | (src[i] >> 24 << 8));
-        return coverage;
+        r = EvenColumns(r, t.width, t.height);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        int rows = Math.Max(1, BandPixels / r.Width);
+        for (int y = r.Y; y < r.Y + r.Height; y += rows)
+        {
+            int n = Math.Min(rows, r.Y + r.Height - y);
+            StageCoverage(t, r.X, r.Width, y, n, band);
+            fixed (ushort* b = band) Rlgl.UpdateTexture(g.Id, r.X, y, r.Width, n, PixelFormat.UncompressedGrayAlpha, b);
+        }
+    }
+
+    /// <summary>The rectangle clipped to the picture and widened to even columns, so each grey and alpha row is a multiple of four bytes whatever the unpack alignment.</summary>
+    public static RectInt EvenColumns(RectInt r, int width, int height)
+    {
+        int x0 = Math.Max(0, r.X & ~1), x1 = Math.Min(width, (r.X + r.Width + 1) & ~1);
+        int y0 = Math.Max(0, r.Y), y1 = Math.Min(height, r.Y + r.Height);
+        return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>Rows <paramref name="y"/> to <paramref name="y"/>+<paramref name="rows"/> of columns <paramref name="x"/>.. as grey and alpha, packed <paramref name="w"/> a row.</summary>
+    public static void StageCoverage(EngineTexture t, int x, int w, int y, int rows, Span<ushort> band)
+    {
+        var cov = t.CoverageBytes;
+        var px = cov == null ? t.Pixels : null;
+        for (int row = 0; row < rows; row++)
+        {
+            int src = (y + row) * t.width + x, dst = row * w;
+            if (cov != null) for (int i = 0; i < w; i++) band[dst + i] = (ushort)(0xFF | cov[src + i] << 8);
+            else for (int i = 0; i < w; i++) band[dst + i] = (ushort)(0xFF | (px[src + i] >> 24 << 8));
+        }
     }
 
     static void ApplyParams(GpuTexture g, EngineTexture t)

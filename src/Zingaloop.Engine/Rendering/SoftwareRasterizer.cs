@@ -127,11 +127,12 @@ public sealed class SoftwareRasterizer
         float e0dx = c.x - b.x, e0dy = c.y - b.y, e1dx = a.x - c.x, e1dy = a.y - c.y, e2dx = b.x - a.x, e2dy = b.y - a.y;
         bool o0 = Owns(e0dx, e0dy), o1 = Owns(e1dx, e1dy), o2 = Owns(e2dx, e2dy);
         var tex = ctx.tex;
-        var tp = tex.Pixels;
+        var cov = tex.CoverageBytes; // glyph atlases: sampled as they are, never widened to RGBA
+        var tp = cov == null ? tex.Pixels : null;
         int texW = tex.width, texH = tex.height;
         bool bilinear = tex.filterMode == FilterMode.Bilinear && (texW > 1 || texH > 1);
         bool repeat = tex.wrapMode == TextureWrapMode.Repeat;
-        bool white = texW == 1 && texH == 1;
+        bool white = texW == 1 && texH == 1 && cov == null;
         uint whitePx = white ? tp[0] : 0;
         var px = ctx.px;
         int tw = ctx.tw;
@@ -163,7 +164,8 @@ public sealed class SoftwareRasterizer
                 else
                 {
                     float u = (a.u * l0 + b.u * l1 + c.u * l2) * k, v = (a.v * l0 + b.v * l1 + c.v * l2) * k;
-                    Sample(tp, texW, texH, u, v, bilinear, repeat, out sr, out sg, out sb, out sa);
+                    if (cov != null) { sr = sg = sb = 1f; sa = SampleCoverage(cov, texW, texH, u, v, bilinear, repeat); }
+                    else Sample(tp, texW, texH, u, v, bilinear, repeat, out sr, out sg, out sb, out sa);
                 }
                 sr *= cr; sg *= cg; sb *= cb; sa *= ca;
                 if (sa <= 0f && ctx.blend != BlendMode.Multiply) continue;
@@ -199,6 +201,18 @@ public sealed class SoftwareRasterizer
     }
 
     static int Wrap(int i, int n, bool repeat) => repeat ? ((i % n) + n) % n : (i < 0 ? 0 : i >= n ? n - 1 : i);
+
+    static float SampleCoverage(byte[] cp, int w, int h, float u, float v, bool bilinear, bool repeat)
+    {
+        const float s = 1f / 255f;
+        if (!bilinear)
+            return cp[Wrap((int)MathF.Floor(v * h), h, repeat) * w + Wrap((int)MathF.Floor(u * w), w, repeat)] * s;
+        float fx = u * w - 0.5f, fy = v * h - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        int xa = Wrap(x0, w, repeat), xb = Wrap(x0 + 1, w, repeat), ya = Wrap(y0, h, repeat), yb = Wrap(y0 + 1, h, repeat);
+        return ((1 - tx) * (1 - ty) * cp[ya * w + xa] + tx * (1 - ty) * cp[ya * w + xb] + (1 - tx) * ty * cp[yb * w + xa] + tx * ty * cp[yb * w + xb]) * s;
+    }
 
     static void Sample(uint[] tp, int w, int h, float u, float v, bool bilinear, bool repeat, out float r, out float g, out float b, out float a)
     {

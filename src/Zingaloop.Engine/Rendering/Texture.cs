@@ -25,12 +25,15 @@ public class Texture
     {
         get
         {
-            if (pixels == null) RestorePixels();
+            if (pixels == null) { if (coverage != null) ExpandCoverage(); else RestorePixels(); }
             return pixels;
         }
     }
 
     uint[] pixels;
+    byte[] coverage;
+    RectInt dirty;
+    int dirtySince;
     Func<Texture, uint[]> restore;
     static bool warnedRestore;
 
@@ -99,11 +102,82 @@ public class Texture
     /// </summary>
     public bool coverageOnly { get; set; }
 
+    /// <summary>
+    /// A white picture held as one alpha byte a pixel (row 0 at the bottom), for glyph atlases: a quarter
+    /// of the RGBA bytes. Null for ordinary textures, and once someone asked for <see cref="Pixels"/>.
+    /// </summary>
+    public byte[] CoverageBytes => coverage;
+
+    /// <summary>A white picture that holds only its alpha, one byte a pixel, all clear; kept for the run.</summary>
+    public static Texture CoverageStore(int width, int height, string name = "")
+    {
+        var t = new Texture(width, height, name, null) { coverageOnly = true, isReadable = true };
+        t.coverage = new byte[width * height];
+        return t;
+    }
+
+    /// <summary>
+    /// Writes an alpha bitmap (top-down rows, <paramref name="w"/> wide) with its top-left at
+    /// (<paramref name="x"/>, <paramref name="y"/> + <paramref name="h"/> - 1) and marks just that rectangle changed.
+    /// </summary>
+    public void WriteCoverage(int x, int y, int w, int h, ReadOnlySpan<byte> alpha)
+    {
+        if (x < 0 || y < 0 || x + w > width || y + h > height || alpha.Length < w * h)
+            throw new ArgumentOutOfRangeException(nameof(alpha), "coverage rectangle outside the texture");
+        for (int row = 0; row < h; row++)
+        {
+            int dst = (y + h - 1 - row) * width + x; // bitmaps come top-down, textures are bottom-up
+            var src = alpha.Slice(row * w, w);
+            if (coverage != null) src.CopyTo(coverage.AsSpan(dst, w));
+            else
+            {
+                var px = Pixels;
+                for (int col = 0; col < w; col++) px[dst + col] = 0x00FFFFFFu | ((uint)src[col] << 24);
+            }
+        }
+        var r = new RectInt(x, y, w, h);
+        dirty = dirty.Width <= 0 ? r : Union(dirty, r);
+        Version++;
+    }
+
+    static RectInt Union(RectInt a, RectInt b)
+    {
+        int x0 = Math.Min(a.X, b.X), y0 = Math.Min(a.Y, b.Y);
+        return new RectInt(x0, y0, Math.Max(a.X + a.Width, b.X + b.Width) - x0, Math.Max(a.Y + a.Height, b.Y + b.Height) - y0);
+    }
+
+    /// <summary>
+    /// What changed between <paramref name="version"/> and now: false when the whole picture may have,
+    /// otherwise the rectangle that covers every change (empty when none).
+    /// </summary>
+    public bool ChangedSince(int version, out RectInt region)
+    {
+        region = version == Version ? default : dirty;
+        return version >= dirtySince;
+    }
+
+    /// <summary>A backend holds <paramref name="version"/> now: changes after it start a fresh rectangle.</summary>
+    public void Uploaded(int version)
+    {
+        if (version != Version) return;
+        dirty = default;
+        dirtySince = Version;
+    }
+
+    void ExpandCoverage()
+    {
+        // Someone reads the pixels as RGBA (tests, a CPU sampler): from now on the picture is held that way.
+        var px = new uint[width * height];
+        for (int i = 0; i < px.Length; i++) px[i] = 0x00FFFFFFu | ((uint)coverage[i] << 24);
+        pixels = px;
+        coverage = null;
+    }
+
     /// <summary>Keep the CPU copy after upload (the game reads or rewrites these pixels).</summary>
     public bool isReadable { get; set; }
 
-    /// <summary>True while only the GPU holds the picture.</summary>
-    public bool PixelsReleased => pixels == null;
+    /// <summary>True while only the GPU holds the picture (a coverage store holds its own).</summary>
+    public bool PixelsReleased => pixels == null && coverage == null;
 
     /// <summary>
     /// Drops the CPU copy of a texture the backend now holds; <paramref name="fetch"/> brings it back if
@@ -157,13 +231,15 @@ public class Texture
     /// <summary>Set when the texture is released; the backend frees its copy.</summary>
     public bool Released { get; private set; }
 
-    public Texture(int width, int height, string name = "")
+    public Texture(int width, int height, string name = "") : this(width, height, name, new uint[(long)Math.Max(0, width) * Math.Max(0, height)]) { }
+
+    Texture(int width, int height, string name, uint[] pixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         this.width = width;
         this.height = height;
         this.name = name;
-        pixels = new uint[width * height];
+        this.pixels = pixels;
         PixelsSinceFrame = Runtime.FrameNow;
         Track(this);
     }
@@ -181,14 +257,14 @@ public class Texture
         }
     }
 
-    /// <summary>The live textures whose pixels are in managed memory now (not yet uploaded, readable or render targets), largest first.</summary>
+    /// <summary>The live textures whose pixels (or coverage bytes) are in managed memory now (not yet uploaded, readable or render targets), largest first.</summary>
     public static List<(string name, long bytes, bool readable)> HeldPixels()
     {
         var held = new List<(string, long, bool)>();
         lock (made)
             foreach (var w in made)
-                if (w.TryGetTarget(out var t) && t.pixels != null && !t.Released)
-                    held.Add((t.name, (long)t.width * t.height * 4, t.isReadable || t is RenderTexture));
+                if (w.TryGetTarget(out var t) && (t.pixels != null || t.coverage != null) && !t.Released)
+                    held.Add((t.name, (long)t.width * t.height * (t.pixels != null ? 4 : 1), t.isReadable || t is RenderTexture));
         held.Sort((a, b) => b.Item2.CompareTo(a.Item2));
         return held;
     }
@@ -203,7 +279,7 @@ public class Texture
     {
         get
         {
-            if (this is RenderTexture) return false;
+            if (this is RenderTexture || coverage != null) return false;
             if (opaqueVersion == Version || pixels == null) return opaque;
             var px = Pixels;
             bool all = true;
@@ -217,6 +293,7 @@ public class Texture
     public Color GetPixel(int x, int y)
     {
         x = Math.Clamp(x, 0, width - 1); y = Math.Clamp(y, 0, height - 1);
+        if (coverage != null) return new Color(1, 1, 1, coverage[y * width + x] / 255f);
         return Color.FromRgba32(Pixels[y * width + x]);
     }
 
@@ -244,6 +321,7 @@ public class Texture
         if (pixels.Length != width * height) throw new ArgumentException("pixel count does not match the texture size");
         // Every pixel is replaced: no need to fetch a released copy first.
         this.pixels ??= new uint[width * height];
+        coverage = null;
         restore = null;
         restoreRepaints = false;
         Array.Copy(pixels, this.pixels, pixels.Length);
@@ -252,7 +330,7 @@ public class Texture
     public void Fill(Color c) => Array.Fill(Pixels, c.ToRgba32());
 
     /// <summary>Marks the pixels changed (one upload before the next draw, however many calls).</summary>
-    public void Apply() => Version++;
+    public void Apply() { Version++; dirtySince = Version; dirty = default; }
 
     public void Release() => Released = true;
 

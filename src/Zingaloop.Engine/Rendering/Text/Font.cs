@@ -181,15 +181,9 @@ public sealed class Font
         var info = new GlyphInfo();
         if (!source.Rasterise(c, bucket, italic, out var alpha, out int w, out int h, out int left, out int top)) return info;
         if (w <= 0 || h <= 0) return info;
+        if (w > AtlasPacker.Largest || h > AtlasPacker.Largest) { Log.Warning($"font {name}: glyph U+{(int)c:X4} at {bucket} px does not fit an atlas page; drawn as blank"); return info; }
         var (tex, x, y) = atlas.Place(w, h);
-        var px = tex.Pixels;
-        for (int row = 0; row < h; row++)
-        {
-            int dst = (y + (h - 1 - row)) * tex.width + x; // bitmaps come top-down, textures are bottom-up
-            for (int col = 0; col < w; col++)
-                px[dst + col] = 0x00FFFFFFu | ((uint)alpha[row * w + col] << 24);
-        }
-        tex.Apply();
+        tex.WriteCoverage(x, y, w, h, alpha); // only this glyph's rectangle goes up again
         float tw = tex.width, th = tex.height;
         info.Texture = tex;
         info.U0 = x / tw; info.U1 = (x + w) / tw; info.V0 = y / th; info.V1 = (y + h) / th;
@@ -203,6 +197,8 @@ public sealed class Font
 sealed class AtlasPacker
 {
     const int PageSize = 1024;
+    /// <summary>The widest and tallest glyph a page takes (a pixel of gap on each side).</summary>
+    public const int Largest = PageSize - 2;
     readonly List<Texture> pages = new();
     readonly string name;
     int shelfX, shelfY, shelfH;
@@ -212,7 +208,6 @@ sealed class AtlasPacker
 
     public (Texture, int, int) Place(int w, int h)
     {
-        w = Math.Min(w, PageSize - 2); h = Math.Min(h, PageSize - 2);
         if (pages.Count == 0) NewPage();
         if (shelfX + w + 1 > PageSize) { shelfY += shelfH + 1; shelfX = 1; shelfH = 0; }
         if (shelfY + h + 1 > PageSize) NewPage();
@@ -224,8 +219,9 @@ sealed class AtlasPacker
 
     void NewPage()
     {
-        var t = new Texture(PageSize, PageSize, $"font atlas {name} {pages.Count}") { filterMode = FilterMode.Bilinear, isReadable = true, coverageOnly = true }; // glyphs are added in place
-        t.Fill(new Color(1, 1, 1, 0));
+        // One alpha byte a pixel, kept for the run: glyphs are added in place.
+        var t = Texture.CoverageStore(PageSize, PageSize, $"font atlas {name} {pages.Count}");
+        t.filterMode = FilterMode.Bilinear;
         pages.Add(t);
         shelfX = 1; shelfY = 1; shelfH = 0;
     }
