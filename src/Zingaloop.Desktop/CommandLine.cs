@@ -64,7 +64,8 @@ public sealed class CommandLine
           --seconds S         run S seconds, then exit
           --stats             at exit, print frames, mean frames per second, the worst second,
                               the 99th percentile frame time, peak memory and time to first frame
-                              (F3 in the window shows the same figures live)
+                              (F3 in the window shows the same figures live), then where the
+                              memory is: managed heap, GPU textures, pictures holding their pixels
           --msaa on|off       4x multisampled edges (default: off; the art is drawn with soft
                               edges already, and multisampling costs frames on slow graphics)
           --set KEY=VALUE     override a setting (repeatable); the settings are listed below
