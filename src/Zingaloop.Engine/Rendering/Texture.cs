@@ -53,7 +53,6 @@ public class Texture
         {
             repaint = value;
             repaintVersion = Version;
-            if (value != null) lock (repaintables) repaintables.Add(new WeakReference<Texture>(this));
         }
     }
 
@@ -83,16 +82,15 @@ public class Texture
     /// <summary>True while neither memory nor a backend holds the picture: the next use paints it again.</summary>
     public bool Dropped => pixels == null && restoreRepaints;
 
-    static readonly List<WeakReference<Texture>> repaintables = new();
-
     /// <summary>Fills <paramref name="into"/> with the live pictures that can be painted again (a backend's sweep of idle pictures).</summary>
     public static void Repaintables(List<Texture> into)
     {
         into.Clear();
-        lock (repaintables)
+        lock (made)
         {
-            repaintables.RemoveAll(w => !w.TryGetTarget(out var t) || t.repaint == null || t.Released);
-            foreach (var w in repaintables) if (w.TryGetTarget(out var t) && t.Repaintable) into.Add(t);
+            made.RemoveAll(w => !w.TryGetTarget(out var t) || t.Released);
+            madeSinceSweep = 0;
+            foreach (var w in made) if (w.TryGetTarget(out var t) && t.Repaintable) into.Add(t);
         }
     }
 
@@ -244,7 +242,8 @@ public class Texture
         Track(this);
     }
 
-    // Every texture made, weakly, so a memory report can say which pictures still hold their pixels.
+    // Every texture made, weakly: the backend's sweep finds the idle repaintable ones here, and the
+    // memory report the pictures still holding their pixels.
     static readonly List<WeakReference<Texture>> made = new();
     static int madeSinceSweep;
 
