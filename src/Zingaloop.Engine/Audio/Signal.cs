@@ -74,7 +74,7 @@ public sealed class Signal
     public Signal Envelope(Adsr env, float gate = -1f)
     {
         var o = new float[Samples.Length];
-        EnvelopeInto(Samples, o, env, gate);
+        EnvelopeInto(Samples, o, o.Length, env, gate);
         return new Signal(o);
     }
 
@@ -82,28 +82,26 @@ public sealed class Signal
 
     internal Signal EnvelopeInPlace(Adsr env, float gate = -1f)
     {
-        EnvelopeInto(Samples, Samples, env, gate);
+        EnvelopeInto(Samples, Samples, Samples.Length, env, gate);
         return this;
     }
 
-    internal Signal GainInPlace(float g)
+    // The first n samples of a buffer that holds a note being shaped (a song's reused note buffer).
+    internal static void EnvelopeInPlace(float[] a, int n, Adsr env, float gate) => EnvelopeInto(a, a, n, env, gate);
+
+    internal static void GainInPlace(float[] a, int n, float g)
     {
-        for (int i = 0; i < Samples.Length; i++) Samples[i] *= g;
-        return this;
+        for (int i = 0; i < n; i++) a[i] *= g;
     }
 
-    internal Signal LowPassInPlace(float cutoff)
-    {
-        BiquadInto(Samples, Samples, 0, cutoff, 0.707f, -1f);
-        return this;
-    }
+    internal static void LowPassInPlace(float[] a, int n, float cutoff) => BiquadInto(a, a, n, 0, cutoff, 0.707f, -1f);
 
-    static void EnvelopeInto(float[] src, float[] o, Adsr env, float gate)
+    static void EnvelopeInto(float[] src, float[] o, int n, Adsr env, float gate)
     {
-        if (gate < 0f) gate = Math.Max(0f, src.Length / (float)Synth.SampleRate - env.Release);
+        if (gate < 0f) gate = Math.Max(0f, n / (float)Synth.SampleRate - env.Release);
         float inv = 1f / Synth.SampleRate;
-        int last = o.Length - 1;
-        for (int i = 0; i < o.Length; i++)
+        int last = n - 1;
+        for (int i = 0; i < n; i++)
         {
             // The last sample lands on the end of the envelope, so a sound fitted to its envelope ends on zero.
             float t = i == last && last > 0 ? gate + env.Release : i * inv;
@@ -171,19 +169,18 @@ public sealed class Signal
     Signal Biquad(int kind, float cutoff, float q, float endCutoff)
     {
         var o = new float[Samples.Length];
-        BiquadInto(Samples, o, kind, cutoff, q, endCutoff);
+        BiquadInto(Samples, o, o.Length, kind, cutoff, q, endCutoff);
         return new Signal(o);
     }
 
     // Reads each input sample before writing the output one, so source and target may be the same.
-    static void BiquadInto(float[] src, float[] o, int kind, float cutoff, float q, float endCutoff)
+    static void BiquadInto(float[] src, float[] o, int n, int kind, float cutoff, float q, float endCutoff)
     {
         q = Math.Max(0.05f, q);
         double c0 = ClampCutoff(cutoff), c1 = endCutoff > 0 ? ClampCutoff(endCutoff) : c0;
         bool sweep = c1 != c0;
         double b0 = 0, b1 = 0, b2 = 0, a1 = 0, a2 = 0;
         double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
-        int n = o.Length;
         for (int i = 0; i < n; i++)
         {
             if (i == 0 || (sweep && (i & 15) == 0))

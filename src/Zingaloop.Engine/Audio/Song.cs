@@ -22,20 +22,36 @@ public sealed class Instrument
 
     public Signal Play(float frequency, float gate, float velocity)
     {
+        if (Custom != null) return Custom(frequency * MathF.Pow(2f, Octave), gate, velocity);
+        float[] buffer = null;
+        PlayInto(ref buffer, frequency, gate, velocity);
+        return new Signal(buffer);
+    }
+
+    /// <summary>
+    /// Renders the note over the start of <paramref name="buffer"/> (made, or grown, when it is too short)
+    /// and returns its length in samples. A song renders all its notes through one buffer this way.
+    /// Not for <see cref="Custom"/> instruments.
+    /// </summary>
+    internal int PlayInto(ref float[] buffer, float frequency, float gate, float velocity)
+    {
         frequency *= MathF.Pow(2f, Octave);
-        if (Custom != null) return Custom(frequency, gate, velocity);
         float total = gate + Envelope.Release;
-        // The note's buffer is its own until it is returned: shaped in place, not copied at every step.
-        var s = Voice(frequency).Render(total);
+        int n = Signal.FramesFor(total);
+        if (buffer == null) buffer = new float[n];
+        else if (buffer.Length < n) buffer = new float[Math.Max(n, buffer.Length * 3 / 2)];
+        var voice = Voice(frequency);
+        voice.RenderInto(total, buffer);
         float level = Gain * Mathf.Clamp01(velocity);
         if (DetuneCents != 0f)
         {
-            Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).RenderAdd(total, s.Samples);
+            Voice(frequency * MathF.Pow(2f, DetuneCents / 1200f)).Phase(0.37f).RenderAdd(total, buffer);
             level *= 0.5f;
         }
-        s.EnvelopeInPlace(Envelope, gate);
-        if (LowPass > 0f) s.LowPassInPlace(LowPass);
-        return s.GainInPlace(level);
+        Signal.EnvelopeInPlace(buffer, n, Envelope, gate);
+        if (LowPass > 0f) Signal.LowPassInPlace(buffer, n, LowPass);
+        Signal.GainInPlace(buffer, n, level);
+        return n;
     }
 
     Osc Voice(float f)
@@ -210,12 +226,12 @@ public sealed class Song
     {
         int total = LoopFrames;
         var mix = new float[total];
-        RenderEvents((start, s, gain) =>
+        RenderEvents((start, samples, length, gain) =>
         {
             int idx = ((start % total) + total) % total;
-            for (int j = 0; j < s.Length; j++)
+            for (int j = 0; j < length; j++)
             {
-                mix[idx] += s.Samples[j] * gain;
+                mix[idx] += samples[j] * gain;
                 if (++idx == total) idx = 0;
             }
         });
@@ -229,13 +245,17 @@ public sealed class Song
     /// <summary>From the first beat to the end of the last tail (at least the bars): stings and jingles.</summary>
     public Signal Render()
     {
-        var parts = new List<(int start, Signal s, float gain)>();
-        RenderEvents((start, s, gain) => parts.Add((Math.Max(0, start), s, gain)));
         int n = LoopFrames;
-        foreach (var p in parts) n = Math.Max(n, p.start + p.s.Length);
         var mix = new float[n];
-        foreach (var (start, s, gain) in parts)
-            for (int j = 0; j < s.Length; j++) mix[start + j] += s.Samples[j] * gain;
+        RenderEvents((start, samples, length, gain) =>
+        {
+            start = Math.Max(0, start);
+            int end = start + length;
+            if (end > mix.Length) Array.Resize(ref mix, Math.Max(end, mix.Length * 3 / 2));
+            n = Math.Max(n, end);
+            for (int j = 0; j < length; j++) mix[start + j] += samples[j] * gain;
+        });
+        if (mix.Length != n) Array.Resize(ref mix, n);
         return Finish(mix);
     }
 
@@ -258,33 +278,53 @@ public sealed class Song
         return new Signal(mix);
     }
 
-    void RenderEvents(Action<int, Signal, float> place)
+    // Each distinct note is rendered once (patterns repeat) and placed wherever it plays before the next
+    // is made, all through one reused buffer: a track's notes are never all held at once.
+    void RenderEvents(Action<int, float[], int, float> place)
     {
         double framesPerBeat = 60.0 / Bpm * Synth.SampleRate;
+        int Start(in Event e) => (int)Math.Round(e.Beat * framesPerBeat);
+        var groups = new Dictionary<(Instrument, float, float, float), List<int>>();
+        var order = new List<List<int>>();
         Dictionary<Drum, Signal> kit = null;
-        Dictionary<(Instrument, float, float, float), Signal> notes = null;
-        foreach (var e in events)
+        for (int i = 0; i < events.Count; i++)
         {
-            int start = (int)Math.Round(e.Beat * framesPerBeat);
+            var e = events[i];
             switch (e.Kind)
             {
                 case 0:
-                    // Patterns repeat: each distinct note is rendered once.
-                    notes ??= new Dictionary<(Instrument, float, float, float), Signal>();
                     var key = (e.Instrument, e.Frequency, e.Length, e.Velocity);
-                    if (!notes.TryGetValue(key, out var note))
-                        notes[key] = note = e.Instrument.Play(e.Frequency, e.Length * SecondsPerBeat, e.Velocity);
-                    place(start, note, 1f);
+                    if (!groups.TryGetValue(key, out var list)) { groups[key] = list = new List<int>(); order.Add(list); }
+                    list.Add(i);
                     break;
                 case 1:
                     kit ??= new Dictionary<Drum, Signal>();
                     if (!kit.TryGetValue(e.Drum, out var hit)) kit[e.Drum] = hit = Synth.Drum(e.Drum);
-                    place(start, hit, Mathf.Clamp01(e.Velocity));
+                    place(Start(e), hit.Samples, hit.Length, Mathf.Clamp01(e.Velocity));
                     break;
                 default:
-                    place(start, e.Sample, e.Velocity);
+                    place(Start(e), e.Sample.Samples, e.Sample.Length, e.Velocity);
                     break;
             }
+        }
+        float[] buffer = null;
+        foreach (var list in order)
+        {
+            var first = events[list[0]];
+            float[] samples;
+            int length;
+            if (first.Instrument.Custom != null)
+            {
+                var s = first.Instrument.Play(first.Frequency, first.Length * SecondsPerBeat, first.Velocity);
+                samples = s.Samples;
+                length = s.Length;
+            }
+            else
+            {
+                length = first.Instrument.PlayInto(ref buffer, first.Frequency, first.Length * SecondsPerBeat, first.Velocity);
+                samples = buffer;
+            }
+            foreach (int i in list) place(Start(events[i]), samples, length, 1f);
         }
     }
 }

@@ -226,6 +226,9 @@ public sealed class Osc
     /// <summary>Adds what <see cref="Render(float)"/> would give into <paramref name="into"/> (a second voice of a note, without a buffer of its own).</summary>
     internal void RenderAdd(float seconds, float[] into) => Write(into, seconds, add: true);
 
+    /// <summary>Writes what <see cref="Render(float)"/> would give over the start of <paramref name="into"/> (a reused note buffer).</summary>
+    internal void RenderInto(float seconds, float[] into) => Write(into, seconds, add: false);
+
     void Write(float[] o, float seconds, bool add)
     {
         int n = Math.Min(o.Length, Signal.FramesFor(seconds));
