@@ -45,7 +45,7 @@ internal static class SimAdArt
     /// </summary>
     public static void PaintAhead(SimCreative c)
     {
-        _ = ArtKit.Background(c.Picture);
+        _ = CardPicture(c, 820, 640);
         _ = Card(c);
         _ = PictureFrame();
         _ = IconTexture(c);
@@ -53,6 +53,19 @@ internal static class SimAdArt
         _ = Pill(SKColors.White);
         _ = Pill(Palette.Yellow);
         _ = ArtKit.IconButton(IconKind.Close, ButtonStyle.Neutral, 120);
+    }
+
+    /// <summary>
+    /// The card's picture: the middle of the creative's scene, moved a little where no cloud is cut by the
+    /// frame's edges (chosen on a small copy); only that band is painted, at the card's size.
+    /// </summary>
+    public static Texture CardPicture(SimCreative c, int width, int height)
+    {
+        var bg = ArtKit.SmallBackground(c.Picture).texture;
+        float vh = (bg.width * height / (float)width) / bg.height;
+        int rows = (int)(vh * bg.height);
+        float v0 = QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+        return ArtKit.BackgroundBand(c.Picture, width, height, v0, vh).texture;
     }
 
     /// <summary>The app icon of a creative: a rounded tile in its colour with the art kit's glyph.</summary>

@@ -235,13 +235,7 @@ public sealed class SimulatedAdOverlay : Behaviour
 
         var picture = Child(cardRt, "Picture", new Vector2(0, 150), new Vector2(820, 640));
         var raw = picture.AddComponent<RawImage>();
-        // The middle of the scene, moved a little where no cloud is cut by the frame's edges (chosen on a
-        // small copy); only that band is painted, at the card's size.
-        var bg = ArtKit.SmallBackground(c.Picture).texture;
-        float vh = (bg.width * 640f / 820f) / bg.height;
-        int rows = (int)(vh * bg.height);
-        float v0 = SimAdArt.QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
-        raw.texture = ArtKit.BackgroundBand(c.Picture, 820, 640, v0, vh).texture;
+        raw.texture = SimAdArt.CardPicture(c, 820, 640);
         raw.raycastTarget = false;
         var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, new Vector2(820, 640)).AddComponent<Image>();
         frame.sprite = SimAdArt.PictureFrame();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using SkiaSharp;
 using Zingaloop.Engine;
 using Zingaloop.Game.Content.Art;
 using Zingaloop.Testing;
@@ -148,5 +149,38 @@ public class ArtKitTests
         Assert.Equal(128, s.texture.width);
         Assert.True(t.Logs.Contains("[ART] icon size -5 is out of range; using 128"));
         Assert.Equal(ArtKit.ConfettiVariants > 0, ArtKit.Confetti(-7).texture.width > 0);
+    }
+
+    [Fact]
+    public void A_painted_picture_is_the_bitmap_it_was_drawn_on_in_straight_alpha_and_flipped()
+    {
+        // Soft, half-clear and opaque edges, of an odd size: the straight-alpha conversion done in place
+        // must give the same bytes as reading the picture out of a bitmap of its own.
+        const int W = 37, H = 23;
+        void Draw(SKCanvas c)
+        {
+            using var glow = new SKPaint { Color = new SKColor(250, 120, 40, 140), IsAntialias = true, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f) };
+            c.DrawCircle(14, 10, 8, glow);
+            using var solid = new SKPaint { Color = new SKColor(30, 200, 90), IsAntialias = true };
+            c.DrawRect(24.5f, 3.3f, 9f, 15f, solid);
+        }
+        using var t = new TestHost();
+        var painted = Painter.Paint(W, H, Draw).Pixels;
+
+        using var bmp = new SKBitmap(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(bmp)) { canvas.Clear(SKColors.Transparent); Draw(canvas); }
+        var straight = new byte[W * H * 4];
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(straight, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try { Assert.True(bmp.PeekPixels().ReadPixels(new SKImageInfo(W, H, SKColorType.Rgba8888, SKAlphaType.Unpremul), handle.AddrOfPinnedObject(), W * 4, 0, 0)); }
+        finally { handle.Free(); }
+        int partial = 0;
+        for (int y = 0; y < H; y++)
+            for (int x = 0; x < W; x++)
+            {
+                uint want = BitConverter.ToUInt32(straight, (y * W + x) * 4);
+                Assert.Equal(want, painted[(H - 1 - y) * W + x]);
+                if (want >> 24 is > 0 and < 255) partial++;
+            }
+        Assert.True(partial > 20);
     }
 }

@@ -39,16 +39,29 @@ public static class Painter
         return tex;
     }
 
+    // Draws straight into the texture's own pixels (pinned while Skia works), then turns them to straight
+    // alpha in place and flips them: no bitmap of the picture's size beside them, in either heap.
     static void PaintInto(uint[] dst, int width, int height, Action<SKCanvas> draw)
     {
-        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
-        using (var canvas = new SKCanvas(bmp))
+        var premul = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var handle = GCHandle.Alloc(dst, GCHandleType.Pinned);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
-            canvas.Flush();
+            var at = handle.AddrOfPinnedObject();
+            using (var pixmap = new SKPixmap(premul, at, width * 4))
+            using (var surface = SKSurface.Create(pixmap))
+            {
+                if (surface == null) throw new InvalidOperationException($"no {width}x{height} canvas");
+                var canvas = surface.Canvas;
+                canvas.Clear(SKColors.Transparent);
+                draw(canvas);
+                canvas.Flush();
+                // Each pixel is read before it is written, so the picture converts onto itself.
+                pixmap.ReadPixels(premul.WithAlphaType(SKAlphaType.Unpremul), at, width * 4, 0, 0);
+            }
         }
-        CopyFlipped(bmp, dst);
+        finally { handle.Free(); }
+        FlipRows(dst, width, height);
     }
 
     /// <summary>Copies a bitmap into a new texture: straight (not premultiplied) alpha, rows flipped so row 0 is the bottom.</summary>
@@ -69,6 +82,11 @@ public static class Painter
         var handle = GCHandle.Alloc(dst, GCHandleType.Pinned);
         try { bitmap.PeekPixels().ReadPixels(info, handle.AddrOfPinnedObject(), w * 4, 0, 0); }
         finally { handle.Free(); }
+        FlipRows(dst, w, h);
+    }
+
+    static void FlipRows(uint[] dst, int w, int h)
+    {
         var row = System.Buffers.ArrayPool<uint>.Shared.Rent(w);
         for (int top = 0, bottom = h - 1; top < bottom; top++, bottom--)
         {
