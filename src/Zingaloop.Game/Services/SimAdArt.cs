@@ -47,6 +47,7 @@ internal static class SimAdArt
     {
         _ = CardPicture(c, 820, 640);
         _ = Card(c);
+        _ = CardGloss();
         _ = PictureFrame();
         _ = IconTexture(c);
         _ = Button(Palette.Green);
@@ -152,13 +153,24 @@ internal static class SimAdArt
     }
 
     /// <summary>The full-screen card: cream, rounded, outlined, with a band of the creative's colour on top.</summary>
+    public const int CardW = 900, CardH = 1320;
+    // The card is the same across its middle: it is painted this narrow and stretched there (three-sliced),
+    // its gloss a small picture of its own over the top left.
+    const int CardSide = 90, CardPainted = CardSide * 2 + 20;
+    static readonly SKRect CardFace = new(8, 8, CardW - 8, CardH - 20);
+    /// <summary>Where the card's gloss lies, in card pixels from its top left.</summary>
+    public static readonly SKRect CardGlossArea = new(8, 8, 670, 690);
+    public const float CardGlossScale = 0.25f;
+
     public static Sprite Card(SimCreative c) => CachedSprite("card-" + c.Title, () =>
     {
-        const int w = 900, h = 1320;
+        const int w = CardPainted, h = CardH;
         var tex = Painter.Paint(w, h, cv =>
         {
             Painter.RoundRect(cv, new SKRect(12, 24, w - 12, h - 4), 64, Palette.WithAlpha(SKColors.Black, 90), 0);
-            Painter.RoundRect(cv, new SKRect(8, 8, w - 8, h - 20), 64, Palette.Cream, 8, Palette.Ink);
+            using var face = new SKPath();
+            face.AddRoundRect(new SKRect(CardFace.Left, CardFace.Top, w - 8, CardFace.Bottom), 64, 64);
+            Painter.Shape(cv, face, Palette.Cream, 8, Palette.Ink, highlight: false);
             using var band = new SKPath();
             band.AddRoundRect(new SKRoundRect(new SKRect(12, 12, w - 12, 230), 60, 60));
             using var fill = Painter.FillPaint(c.Tint);
@@ -168,26 +180,42 @@ internal static class SimAdArt
             cv.Restore();
             cv.DrawRect(new SKRect(12, 150, w - 12, 230), fill);
         }, "simads-card-" + c.Title);
-        return Sprite.Create(tex);
+        return Sprite.Create(tex, 100f, new Vector4(CardSide, 0, CardSide, 0));
     });
 
-    /// <summary>The picture frame inside the card (a rounded outline drawn over the picture).</summary>
+    /// <summary>The gloss the whole card's shape would carry, cut to the card (see <see cref="CardGlossArea"/>).</summary>
+    public static Sprite CardGloss() => CachedSprite("card-gloss", () =>
+    {
+        var tex = Painter.Paint((int)(CardGlossArea.Width * CardGlossScale), (int)(CardGlossArea.Height * CardGlossScale), cv =>
+        {
+            cv.Scale(CardGlossScale);
+            cv.Translate(-CardGlossArea.Left, -CardGlossArea.Top);
+            using var face = new SKPath();
+            face.AddRoundRect(CardFace, 64, 64);
+            // the tinted header was painted over the gloss
+            cv.ClipRect(new SKRect(0, 230, CardW, CardH));
+            Painter.Gloss(cv, face);
+        }, "simads-card-gloss");
+        return Sprite.Create(tex, 100f * CardGlossScale);
+    });
+
+    /// <summary>The picture frame inside the card (a rounded outline drawn over the picture); nine-sliced.</summary>
     public static Sprite PictureFrame() => CachedSprite("frame", () =>
     {
-        const int w = 820, h = 640;
-        var tex = Painter.Paint(w, h, cv =>
+        const int s = 100, r = 40, border = r + 8;
+        var tex = Painter.Paint(s, s, cv =>
         {
             using var p = Painter.StrokePaint(Palette.Ink, 8);
-            cv.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40, p);
+            cv.DrawRoundRect(new SKRect(4, 4, s - 4, s - 4), r, r, p);
             // Rounded corners: the cream of the card covers the picture's square corners.
             using var cream = Painter.FillPaint(Palette.Cream);
             using var outside = new SKPath { FillType = SKPathFillType.EvenOdd };
-            outside.AddRect(new SKRect(0, 0, w, h));
-            outside.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40));
+            outside.AddRect(new SKRect(0, 0, s, s));
+            outside.AddRoundRect(new SKRoundRect(new SKRect(4, 4, s - 4, s - 4), r, r));
             cv.DrawPath(outside, cream);
-            cv.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40, p);
+            cv.DrawRoundRect(new SKRect(4, 4, s - 4, s - 4), r, r, p);
         }, "simads-frame");
-        return Sprite.Create(tex);
+        return Sprite.Create(tex, 100f, new Vector4(border, border, border, border));
     });
 
     /// <summary>A pill for the countdown and the badges; nine-sliced.</summary>
