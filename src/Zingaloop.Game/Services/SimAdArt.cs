@@ -58,15 +58,32 @@ internal static class SimAdArt
 
     /// <summary>
     /// The card's picture: the middle of the creative's scene, moved a little where no cloud is cut by the
-    /// frame's edges (chosen on a small copy); only that band is painted, at the card's size.
+    /// frame's edges; only that band is painted, at the card's size.
     /// </summary>
-    public static Texture CardPicture(SimCreative c, int width, int height)
+    public static Texture CardPicture(SimCreative c, int width, int height) => Cached($"card-picture-{c.Title}-{width}x{height}", () =>
     {
-        var bg = ArtKit.SmallBackground(c.Picture).texture;
-        float vh = (bg.width * height / (float)width) / bg.height;
-        int rows = (int)(vh * bg.height);
-        float v0 = QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+        float v0 = QuietV0(c, height / (float)width, out float vh);
         return ArtKit.BackgroundBand(c.Picture, width, height, v0, vh).texture;
+    });
+
+    static readonly object bandGate = new();
+
+    /// <summary>
+    /// The bottom (a share of the height, from the bottom) of the band of the creative's scene, as tall as
+    /// <paramref name="aspect"/> times its width, that cuts the fewest clouds near the middle: chosen on a small
+    /// copy of the scene, which is given back once the band is known (it is painted again if asked for again).
+    /// </summary>
+    static float QuietV0(SimCreative c, float aspect, out float vh)
+    {
+        lock (bandGate)
+        {
+            var bg = ArtKit.SmallBackground(c.Picture).texture;
+            vh = Math.Min(1f, bg.width * aspect / bg.height);
+            int rows = (int)(vh * bg.height);
+            float v0 = QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+            bg.DropPixels();
+            return v0;
+        }
     }
 
     /// <summary>The app icon of a creative: a rounded tile in its colour with the art kit's glyph.</summary>
@@ -84,21 +101,8 @@ internal static class SimAdArt
         return tile;
     });
 
-    /// <summary>A 2:1 picture: the middle band of the creative's scene.</summary>
-    public static Texture WidePicture(SimCreative c) => Cached("wide-" + c.Title, () =>
-    {
-        // 540 wide, from the half-size scene: one source pixel per pixel.
-        var src = ArtKit.SmallBackground(c.Picture).texture;
-        const int w = ArtKit.ScreenWidth / 2, h = w / 2;
-        int step = Math.Max(1, src.width / w);
-        var dst = new Texture(w, h, "simads-wide-" + c.Title);
-        int y0 = QuietBand(src, h * step, Math.Max(0, src.height / 2 - h * step / 2));
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                dst.Pixels[y * w + x] = src.Pixels[Math.Min(src.height - 1, y0 + y * step) * src.width + Math.Min(src.width - 1, x * step)];
-        dst.Apply();
-        return dst;
-    });
+    /// <summary>A 2:1 picture, 540 wide: the middle band of the creative's scene, painted at its size.</summary>
+    public static Texture WidePicture(SimCreative c) => CardPicture(c, ArtKit.ScreenWidth / 2, ArtKit.ScreenWidth / 4);
 
     /// <summary>
     /// The first row of a band <paramref name="rows"/> tall, near <paramref name="preferred"/>, whose two
@@ -111,20 +115,21 @@ internal static class SimAdArt
         int lo = Math.Max(0, preferred - h / 5), hi = Math.Min(h - rows, preferred + h / 5);
         int best = Math.Clamp(preferred, 0, h - rows);
         long bestScore = long.MaxValue;
+        var px = src.Pixels;
         for (int y0 = lo; y0 <= hi; y0 += 4)
         {
-            long score = WhiteIn(src, y0) + WhiteIn(src, y0 + rows - 1) + Math.Abs(y0 - preferred) / 16;
+            long score = WhiteIn(px, src.width, y0) + WhiteIn(px, src.width, y0 + rows - 1) + Math.Abs(y0 - preferred) / 16;
             if (score < bestScore) { bestScore = score; best = y0; }
         }
         return best;
     }
 
-    static int WhiteIn(Texture t, int row)
+    static int WhiteIn(uint[] pixels, int w, int row)
     {
-        int n = 0, w = t.width, off = row * w;
+        int n = 0, off = row * w;
         for (int x = 0; x < w; x += 2)
         {
-            uint p = t.Pixels[off + x];
+            uint p = pixels[off + x];
             if ((p & 0xFF) > 225 && ((p >> 8) & 0xFF) > 225 && ((p >> 16) & 0xFF) > 225 && (p >> 24) > 225) n++;
         }
         return n;
