@@ -47,6 +47,7 @@ internal static class SimAdArt
     {
         _ = CardPicture(c, 820, 640);
         _ = Card(c);
+        _ = CardGloss();
         _ = PictureFrame();
         _ = IconTexture(c);
         _ = Button(Palette.Green);
@@ -57,15 +58,32 @@ internal static class SimAdArt
 
     /// <summary>
     /// The card's picture: the middle of the creative's scene, moved a little where no cloud is cut by the
-    /// frame's edges (chosen on a small copy); only that band is painted, at the card's size.
+    /// frame's edges; only that band is painted, at the card's size.
     /// </summary>
-    public static Texture CardPicture(SimCreative c, int width, int height)
+    public static Texture CardPicture(SimCreative c, int width, int height) => Cached($"card-picture-{c.Title}-{width}x{height}", () =>
     {
-        var bg = ArtKit.SmallBackground(c.Picture).texture;
-        float vh = (bg.width * height / (float)width) / bg.height;
-        int rows = (int)(vh * bg.height);
-        float v0 = QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+        float v0 = QuietV0(c, height / (float)width, out float vh);
         return ArtKit.BackgroundBand(c.Picture, width, height, v0, vh).texture;
+    });
+
+    static readonly object bandGate = new();
+
+    /// <summary>
+    /// The bottom (a share of the height, from the bottom) of the band of the creative's scene, as tall as
+    /// <paramref name="aspect"/> times its width, that cuts the fewest clouds near the middle: chosen on a small
+    /// copy of the scene, which is given back once the band is known (it is painted again if asked for again).
+    /// </summary>
+    static float QuietV0(SimCreative c, float aspect, out float vh)
+    {
+        lock (bandGate)
+        {
+            var bg = ArtKit.SmallBackground(c.Picture).texture;
+            vh = Math.Min(1f, bg.width * aspect / bg.height);
+            int rows = (int)(vh * bg.height);
+            float v0 = QuietBand(bg, rows, (int)((0.5f - vh / 2f) * bg.height)) / (float)bg.height;
+            bg.DropPixels();
+            return v0;
+        }
     }
 
     /// <summary>The app icon of a creative: a rounded tile in its colour with the art kit's glyph.</summary>
@@ -83,21 +101,8 @@ internal static class SimAdArt
         return tile;
     });
 
-    /// <summary>A 2:1 picture: the middle band of the creative's scene.</summary>
-    public static Texture WidePicture(SimCreative c) => Cached("wide-" + c.Title, () =>
-    {
-        // 540 wide, from the half-size scene: one source pixel per pixel.
-        var src = ArtKit.SmallBackground(c.Picture).texture;
-        const int w = ArtKit.ScreenWidth / 2, h = w / 2;
-        int step = Math.Max(1, src.width / w);
-        var dst = new Texture(w, h, "simads-wide-" + c.Title);
-        int y0 = QuietBand(src, h * step, Math.Max(0, src.height / 2 - h * step / 2));
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                dst.Pixels[y * w + x] = src.Pixels[Math.Min(src.height - 1, y0 + y * step) * src.width + Math.Min(src.width - 1, x * step)];
-        dst.Apply();
-        return dst;
-    });
+    /// <summary>A 2:1 picture, 540 wide: the middle band of the creative's scene, painted at its size.</summary>
+    public static Texture WidePicture(SimCreative c) => CardPicture(c, ArtKit.ScreenWidth / 2, ArtKit.ScreenWidth / 4);
 
     /// <summary>
     /// The first row of a band <paramref name="rows"/> tall, near <paramref name="preferred"/>, whose two
@@ -110,20 +115,21 @@ internal static class SimAdArt
         int lo = Math.Max(0, preferred - h / 5), hi = Math.Min(h - rows, preferred + h / 5);
         int best = Math.Clamp(preferred, 0, h - rows);
         long bestScore = long.MaxValue;
+        var px = src.Pixels;
         for (int y0 = lo; y0 <= hi; y0 += 4)
         {
-            long score = WhiteIn(src, y0) + WhiteIn(src, y0 + rows - 1) + Math.Abs(y0 - preferred) / 16;
+            long score = WhiteIn(px, src.width, y0) + WhiteIn(px, src.width, y0 + rows - 1) + Math.Abs(y0 - preferred) / 16;
             if (score < bestScore) { bestScore = score; best = y0; }
         }
         return best;
     }
 
-    static int WhiteIn(Texture t, int row)
+    static int WhiteIn(uint[] pixels, int w, int row)
     {
-        int n = 0, w = t.width, off = row * w;
+        int n = 0, off = row * w;
         for (int x = 0; x < w; x += 2)
         {
-            uint p = t.Pixels[off + x];
+            uint p = pixels[off + x];
             if ((p & 0xFF) > 225 && ((p >> 8) & 0xFF) > 225 && ((p >> 16) & 0xFF) > 225 && (p >> 24) > 225) n++;
         }
         return n;
@@ -152,13 +158,24 @@ internal static class SimAdArt
     }
 
     /// <summary>The full-screen card: cream, rounded, outlined, with a band of the creative's colour on top.</summary>
+    public const int CardW = 900, CardH = 1320;
+    // The card is the same across its middle: it is painted this narrow and stretched there (three-sliced),
+    // its gloss a small picture of its own over the top left.
+    const int CardSide = 90, CardPainted = CardSide * 2 + 20;
+    static readonly SKRect CardFace = new(8, 8, CardW - 8, CardH - 20);
+    /// <summary>Where the card's gloss lies, in card pixels from its top left.</summary>
+    public static readonly SKRect CardGlossArea = new(8, 8, 670, 690);
+    public const float CardGlossScale = 0.25f;
+
     public static Sprite Card(SimCreative c) => CachedSprite("card-" + c.Title, () =>
     {
-        const int w = 900, h = 1320;
+        const int w = CardPainted, h = CardH;
         var tex = Painter.Paint(w, h, cv =>
         {
             Painter.RoundRect(cv, new SKRect(12, 24, w - 12, h - 4), 64, Palette.WithAlpha(SKColors.Black, 90), 0);
-            Painter.RoundRect(cv, new SKRect(8, 8, w - 8, h - 20), 64, Palette.Cream, 8, Palette.Ink);
+            using var face = new SKPath();
+            face.AddRoundRect(new SKRect(CardFace.Left, CardFace.Top, w - 8, CardFace.Bottom), 64, 64);
+            Painter.Shape(cv, face, Palette.Cream, 8, Palette.Ink, highlight: false);
             using var band = new SKPath();
             band.AddRoundRect(new SKRoundRect(new SKRect(12, 12, w - 12, 230), 60, 60));
             using var fill = Painter.FillPaint(c.Tint);
@@ -168,26 +185,42 @@ internal static class SimAdArt
             cv.Restore();
             cv.DrawRect(new SKRect(12, 150, w - 12, 230), fill);
         }, "simads-card-" + c.Title);
-        return Sprite.Create(tex);
+        return Sprite.Create(tex, 100f, new Vector4(CardSide, 0, CardSide, 0));
     });
 
-    /// <summary>The picture frame inside the card (a rounded outline drawn over the picture).</summary>
+    /// <summary>The gloss the whole card's shape would carry, cut to the card (see <see cref="CardGlossArea"/>).</summary>
+    public static Sprite CardGloss() => CachedSprite("card-gloss", () =>
+    {
+        var tex = Painter.Paint((int)(CardGlossArea.Width * CardGlossScale), (int)(CardGlossArea.Height * CardGlossScale), cv =>
+        {
+            cv.Scale(CardGlossScale);
+            cv.Translate(-CardGlossArea.Left, -CardGlossArea.Top);
+            using var face = new SKPath();
+            face.AddRoundRect(CardFace, 64, 64);
+            // the tinted header was painted over the gloss
+            cv.ClipRect(new SKRect(0, 230, CardW, CardH));
+            Painter.Gloss(cv, face);
+        }, "simads-card-gloss");
+        return Sprite.Create(tex, 100f * CardGlossScale);
+    });
+
+    /// <summary>The picture frame inside the card (a rounded outline drawn over the picture); nine-sliced.</summary>
     public static Sprite PictureFrame() => CachedSprite("frame", () =>
     {
-        const int w = 820, h = 640;
-        var tex = Painter.Paint(w, h, cv =>
+        const int s = 100, r = 40, border = r + 8;
+        var tex = Painter.Paint(s, s, cv =>
         {
             using var p = Painter.StrokePaint(Palette.Ink, 8);
-            cv.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40, p);
+            cv.DrawRoundRect(new SKRect(4, 4, s - 4, s - 4), r, r, p);
             // Rounded corners: the cream of the card covers the picture's square corners.
             using var cream = Painter.FillPaint(Palette.Cream);
             using var outside = new SKPath { FillType = SKPathFillType.EvenOdd };
-            outside.AddRect(new SKRect(0, 0, w, h));
-            outside.AddRoundRect(new SKRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40));
+            outside.AddRect(new SKRect(0, 0, s, s));
+            outside.AddRoundRect(new SKRoundRect(new SKRect(4, 4, s - 4, s - 4), r, r));
             cv.DrawPath(outside, cream);
-            cv.DrawRoundRect(new SKRect(4, 4, w - 4, h - 4), 40, 40, p);
+            cv.DrawRoundRect(new SKRect(4, 4, s - 4, s - 4), r, r, p);
         }, "simads-frame");
-        return Sprite.Create(tex);
+        return Sprite.Create(tex, 100f, new Vector4(border, border, border, border));
     });
 
     /// <summary>A pill for the countdown and the badges; nine-sliced.</summary>

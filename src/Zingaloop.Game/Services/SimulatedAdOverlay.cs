@@ -226,9 +226,15 @@ public sealed class SimulatedAdOverlay : Behaviour
         dim.rectTransform.Stretch();
         dim.AddComponent<Image>().color = new Color(0.07f, 0.05f, 0.1f, 0.94f);
 
-        card = Child(rootRt, "Card", new Vector2(0, -40), new Vector2(900, 1320));
-        card.AddComponent<Image>().sprite = SimAdArt.Card(c);
+        card = Child(rootRt, "Card", new Vector2(0, -40), new Vector2(SimAdArt.CardW, SimAdArt.CardH));
+        var face = card.AddComponent<Image>();
+        face.sprite = SimAdArt.Card(c);
+        face.type = Image.Type.Sliced;
         var cardRt = card.rectTransform;
+        var g = SimAdArt.CardGlossArea;
+        var gloss = Child(cardRt, "Gloss", new Vector2(g.MidX - SimAdArt.CardW / 2f, SimAdArt.CardH / 2f - g.MidY), new Vector2(g.Width, g.Height)).AddComponent<Image>();
+        gloss.sprite = SimAdArt.CardGloss();
+        gloss.raycastTarget = false;
 
         var title = Label(cardRt, "Title", new Vector2(0, 562), new Vector2(820, 130), c.Title, 84, Color.white, Font.Bold);
         title.raycastTarget = false;
@@ -239,6 +245,7 @@ public sealed class SimulatedAdOverlay : Behaviour
         raw.raycastTarget = false;
         var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, new Vector2(820, 640)).AddComponent<Image>();
         frame.sprite = SimAdArt.PictureFrame();
+        frame.type = Image.Type.Sliced;
         frame.raycastTarget = false;
 
         var iconGo = Child(cardRt, "Icon", new Vector2(-330, -250), new Vector2(140, 140));
