@@ -184,8 +184,12 @@ public static partial class ArtKit
     /// A full-screen background laid out at 1080x1920 (plain gradients and themed level scenes). The plain
     /// gradients hold nothing sharp, so they are painted at half size and stretched: a quarter of the pixels.
     /// </summary>
-    public static Sprite Background(BackgroundKind kind) => Cached(new Key("background", (int)kind, 0, 0, 0), () =>
-        Make($"background-{kind}", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight), scale: BackgroundScale(kind)));
+    public static Sprite Background(BackgroundKind kind)
+    {
+        float scale = BackgroundScale(kind);
+        return Cached(new Key("background", (int)kind, (int)MathF.Round(scale * 100), 0, 0), () =>
+            Make($"background-{kind}", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight), scale: scale));
+    }
 
     /// <summary>
     /// A background painted at half size, for what shows it small or only samples it (ad cards and their
@@ -216,6 +220,15 @@ public static partial class ArtKit
             }));
     }
 
-    /// <summary>Share of the reference size a background is painted at.</summary>
-    public static float BackgroundScale(BackgroundKind kind) => kind <= BackgroundKind.CandyGradient ? 0.5f : 1f;
+    /// <summary>
+    /// Share of the reference size a background is painted at. A themed scene is painted at the density the
+    /// window shows it at: half size in a window of 540x960 or less, where the full picture would only be
+    /// shrunk (a window that grows gets the sharp one with the next scene that asks for it).
+    /// </summary>
+    public static float BackgroundScale(BackgroundKind kind)
+    {
+        if (kind <= BackgroundKind.CandyGradient) return 0.5f;
+        float shown = Math.Max(Screen.width / (float)ScreenWidth, Screen.height / (float)ScreenHeight);
+        return shown <= 0.5f ? 0.5f : 1f;
+    }
 }
