@@ -448,8 +448,18 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
         g = new GpuTexture { Id = target.Texture.Id, IsTarget = true, Target = target, LastUsedFrame = frame };
         cache[rt] = g;
-        // Start from whatever the CPU side holds (cleared pixels for a new texture).
-        UploadInto(g, rt);
+        // Start from whatever the CPU side holds; one that holds nothing yet starts clear, from zeroed memory
+        // the system maps on demand rather than a picture-sized array.
+        if (rt.PixelsReleased)
+        {
+            long bytes = (long)rt.width * rt.height * 4;
+            void* zero = System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)bytes);
+            try { Rlgl.UpdateTexture(g.Id, 0, 0, rt.width, rt.height, PixelFormat.UncompressedR8G8B8A8, zero); }
+            finally { System.Runtime.InteropServices.NativeMemory.Free(zero); }
+            g.Version = rt.Version;
+            rt.Uploaded(g.Version);
+        }
+        else UploadInto(g, rt);
         return g;
     }
 

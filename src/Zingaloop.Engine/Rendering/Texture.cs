@@ -25,7 +25,13 @@ public class Texture
     {
         get
         {
-            if (pixels == null) { if (coverage != null) ExpandCoverage(); else RestorePixels(); }
+            if (pixels == null)
+            {
+                if (coverage != null) ExpandCoverage();
+                // A render target holds its pixels on the GPU; the CPU copy is made when first read back or written.
+                else if (this is RenderTexture) pixels = new uint[width * height];
+                else RestorePixels();
+            }
             return pixels;
         }
     }
@@ -231,7 +237,7 @@ public class Texture
 
     public Texture(int width, int height, string name = "") : this(width, height, name, new uint[(long)Math.Max(0, width) * Math.Max(0, height)]) { }
 
-    Texture(int width, int height, string name, uint[] pixels)
+    private protected Texture(int width, int height, string name, uint[] pixels)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "texture size must be positive");
         this.width = width;
@@ -345,7 +351,7 @@ public class Texture
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    public RenderTexture(int width, int height, string name = "") : base(width, height, name) { }
+    public RenderTexture(int width, int height, string name = "") : base(width, height, name, null) { }
 
     public bool ReadBackRequested { get; set; }
 

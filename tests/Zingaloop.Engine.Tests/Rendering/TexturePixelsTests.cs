@@ -34,8 +34,21 @@ public class TexturePixelsTests
     public static TheoryData<string, Texture> Kept => new()
     {
         { "marked readable", new Texture(2, 2) { isReadable = true } },
-        { "render texture", new RenderTexture(2, 2) },
+        { "render texture", Read(new RenderTexture(2, 2)) },
     };
+
+    static Texture Read(Texture t) { _ = t.Pixels; return t; }
+
+    [Fact]
+    public void A_render_texture_makes_its_cpu_copy_only_when_it_is_read()
+    {
+        var rt = new RenderTexture(4, 3, "lazy render target");
+        Assert.True(rt.PixelsReleased);
+        Assert.DoesNotContain(Texture.HeldPixels(), h => h.name == rt.name);
+        Assert.All(rt.Pixels, p => Assert.Equal(0u, p));
+        Assert.False(rt.PixelsReleased);
+        Assert.False(rt.isReadable); // made, not fetched back: no warning, no change of kind
+    }
 
     [Theory]
     [MemberData(nameof(Kept))]
