@@ -24,8 +24,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         /// <summary>Set for render textures: the framebuffer whose colour attachment is <see cref="Id"/>.</summary>
         public bool IsTarget;
         public RenderTexture2D Target;
-        /// <summary>Held as grey and alpha (see <see cref="EngineTexture.coverageOnly"/>).</summary>
+        /// <summary>Held as grey and alpha, or as one byte a pixel read as white with that alpha (see <see cref="EngineTexture.coverageOnly"/>).</summary>
         public bool Coverage;
+        /// <summary>A coverage page held as one byte a pixel.</summary>
+        public bool OneByte;
     }
 
     readonly Dictionary<EngineTexture, GpuTexture> cache = new();
@@ -69,7 +71,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
 
     /// <summary>The textures held on the GPU now, largest first: name, size in bytes (memory figures).</summary>
     public IEnumerable<(string name, long bytes)> GpuTextures() =>
-        cache.Select(kv => (kv.Key.name, (long)kv.Key.width * kv.Key.height * (kv.Value.Coverage ? 2 : 4))).OrderByDescending(x => x.Item2);
+        cache.Select(kv => (kv.Key.name, (long)kv.Key.width * kv.Key.height * (kv.Value.OneByte ? 1 : kv.Value.Coverage ? 2 : 4))).OrderByDescending(x => x.Item2);
 
     readonly int glThread = Environment.CurrentManagedThreadId;
     readonly Func<EngineTexture, uint[]> fetch;
@@ -326,9 +328,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             g = new GpuTexture();
             if (t.coverageOnly)
             {
-                // Storage first, then the coverage a band at a time: no full-page staging copy.
-                g.Id = Rlgl.LoadTexture(null, t.width, t.height, PixelFormat.UncompressedGrayAlpha, 1);
+                // Storage first, then the coverage a band at a time: no full-page staging copy. One byte a
+                // pixel where GL can read it as white with that alpha, grey and alpha otherwise.
                 g.Coverage = true;
+                g.Id = Rlgl.LoadTexture(null, t.width, t.height, PixelFormat.UncompressedGrayscale, 1);
+                g.OneByte = g.Id != 0 && NativeGl.WhiteWithAlphaFromRed(g.Id);
+                if (!g.OneByte)
+                {
+                    if (g.Id != 0) Rlgl.UnloadTexture(g.Id);
+                    g.Id = Rlgl.LoadTexture(null, t.width, t.height, PixelFormat.UncompressedGrayAlpha, 1);
+                }
                 if (g.Id != 0) UploadCoverage(g, t, new RectInt(0, 0, t.width, t.height));
             }
             else
@@ -354,10 +363,16 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     {
         if (Environment.CurrentManagedThreadId != glThread || !cache.TryGetValue(t, out var g)) return null;
         Rlgl.DrawRenderBatchActive();
-        void* data = Rlgl.ReadTexturePixels(g.Id, t.width, t.height, g.Coverage ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
+        void* data = Rlgl.ReadTexturePixels(g.Id, t.width, t.height,
+            g.OneByte ? PixelFormat.UncompressedGrayscale : g.Coverage ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8);
         if (data == null) return null;
         var px = new uint[t.width * t.height];
-        if (g.Coverage)
+        if (g.OneByte)
+        {
+            var a = (byte*)data;
+            for (int i = 0; i < px.Length; i++) px[i] = 0x00FFFFFFu | ((uint)a[i] << 24);
+        }
+        else if (g.Coverage)
         {
             var ga = (ushort*)data;
             for (int i = 0; i < px.Length; i++) px[i] = 0x00FFFFFFu | ((uint)(ga[i] >> 8) << 24);
@@ -380,9 +395,10 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         t.Uploaded(g.Version);
     }
 
-    // Grey and alpha staging for coverage uploads, reused: a band of rows of a full page, or one glyph.
+    // Staging for coverage uploads, reused: a band of rows of a full page, or one glyph.
     const int BandPixels = 64 * 1024;
     readonly ushort[] band = new ushort[BandPixels];
+    readonly byte[] alphaBand = new byte[BandPixels];
 
     /// <summary>
     /// Sends a rectangle of a white-with-alpha picture as grey and alpha (grey always full, half the bytes
@@ -390,6 +406,7 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     /// </summary>
     void UploadCoverage(GpuTexture g, EngineTexture t, RectInt r)
     {
+        if (g.OneByte) { UploadAlpha(g, t, r); return; }
         r = EvenColumns(r, t.width, t.height);
         if (r.Width <= 0 || r.Height <= 0) return;
         int rows = Math.Max(1, BandPixels / r.Width);
@@ -401,10 +418,28 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    /// <summary>The rectangle clipped to the picture and widened to even columns, so each grey and alpha row is a multiple of four bytes whatever the unpack alignment.</summary>
-    public static RectInt EvenColumns(RectInt r, int width, int height)
+    /// <summary>Sends a rectangle of a white-with-alpha picture as its alpha alone, one byte a pixel.</summary>
+    void UploadAlpha(GpuTexture g, EngineTexture t, RectInt r)
     {
-        int x0 = Math.Max(0, r.X & ~1), x1 = Math.Min(width, (r.X + r.Width + 1) & ~1);
+        r = AlignedColumns(r, t.width, t.height, 4);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        int rows = Math.Max(1, BandPixels / r.Width);
+        for (int y = r.Y; y < r.Y + r.Height; y += rows)
+        {
+            int n = Math.Min(rows, r.Y + r.Height - y);
+            StageAlpha(t, r.X, r.Width, y, n, alphaBand);
+            fixed (byte* b = alphaBand) Rlgl.UpdateTexture(g.Id, r.X, y, r.Width, n, PixelFormat.UncompressedGrayscale, b);
+        }
+    }
+
+    /// <summary>The rectangle clipped to the picture and widened to even columns, so each grey and alpha row is a multiple of four bytes whatever the unpack alignment.</summary>
+    public static RectInt EvenColumns(RectInt r, int width, int height) => AlignedColumns(r, width, height, 2);
+
+    /// <summary>The rectangle clipped to the picture and widened to a multiple of <paramref name="columns"/> (a power of two) columns.</summary>
+    public static RectInt AlignedColumns(RectInt r, int width, int height, int columns)
+    {
+        int mask = columns - 1;
+        int x0 = Math.Max(0, r.X & ~mask), x1 = Math.Min(width, (r.X + r.Width + mask) & ~mask);
         int y0 = Math.Max(0, r.Y), y1 = Math.Min(height, r.Y + r.Height);
         return new RectInt(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
@@ -419,6 +454,19 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
             int src = (y + row) * t.width + x, dst = row * w;
             if (cov != null) for (int i = 0; i < w; i++) band[dst + i] = (ushort)(0xFF | cov[src + i] << 8);
             else for (int i = 0; i < w; i++) band[dst + i] = (ushort)(0xFF | (px[src + i] >> 24 << 8));
+        }
+    }
+
+    /// <summary>Rows <paramref name="y"/> to <paramref name="y"/>+<paramref name="rows"/> of columns <paramref name="x"/>.. as alpha bytes, packed <paramref name="w"/> a row.</summary>
+    public static void StageAlpha(EngineTexture t, int x, int w, int y, int rows, Span<byte> band)
+    {
+        var cov = t.CoverageBytes;
+        var px = cov == null ? t.Pixels : null;
+        for (int row = 0; row < rows; row++)
+        {
+            int src = (y + row) * t.width + x, dst = row * w;
+            if (cov != null) cov.AsSpan(src, w).CopyTo(band.Slice(dst, w));
+            else for (int i = 0; i < w; i++) band[dst + i] = (byte)(px[src + i] >> 24);
         }
     }
 

@@ -31,6 +31,16 @@ public class CoverageUploadTests
         for (int y = 0; y < r.Height; y++)
             for (int x = 0; x < r.Width; x++)
                 Assert.Equal(page.GetPixel(r.X + x, r.Y + y).a, (band[y * r.Width + x] >> 8) / 255f, 3);
+
+        // The one-byte page gets the same alpha, over columns widened to a multiple of four.
+        var r4 = RaylibGraphics.AlignedColumns(changed, page.width, page.height, 4);
+        Assert.Equal((0, 0), (r4.X % 4, r4.Width % 4));
+        Assert.True(r4.X <= r.X && r4.X + r4.Width >= r.X + r.Width);
+        var alpha = new byte[r4.Width * r4.Height];
+        RaylibGraphics.StageAlpha(page, r4.X, r4.Width, r4.Y, r4.Height, alpha);
+        for (int y = 0; y < r4.Height; y++)
+            for (int x = 0; x < r4.Width; x++)
+                Assert.Equal(page.GetPixel(r4.X + x, r4.Y + y).a, alpha[y * r4.Width + x] / 255f, 3);
         Assert.True(g.Visible);
     }
 }
