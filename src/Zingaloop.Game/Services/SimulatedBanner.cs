@@ -150,10 +150,18 @@ public sealed class SimBannerStrip : Behaviour
             builtVersion = view.Version;
             view.Expanded = view.IsCollapsible;
             Fill(view.Creative);
+            builtHeight = -1; // the tall picture is painted for the new creative at its size
         }
         float px = view.HeightInPixels;
         if (px != builtHeight || builtExpanded != view.Expanded) Layout(px);
     }
+
+    // The tall part's picture inset from its edges, in canvas units.
+    const float PicLeft = 24, PicBottom = 150, PicRight = 24, PicTop = 60;
+    static readonly Vector2 PictureMargins = new(PicLeft + PicRight, PicBottom + PicTop);
+
+    // Whole pixels in steps of 16, so a window a few pixels different paints the same picture.
+    static int PictureSide(float pixels) => Math.Clamp((int)MathF.Ceiling(pixels / 16f) * 16, 32, 1024);
 
     void Layout(float px)
     {
@@ -166,6 +174,12 @@ public sealed class SimBannerStrip : Behaviour
         stripRt.sizeDelta = new Vector2(0, StripUnits);
         tallRt.gameObject.SetActive(builtExpanded);
         tallRt.sizeDelta = new Vector2(0, TallUnits);
+        if (builtExpanded && view.Creative != null)
+        {
+            // The middle of the scene, painted on its own at the size it is shown: the banner never shows the rest.
+            int pw = PictureSide((rootRect.width - PictureMargins.X) * scale), ph = PictureSide((TallUnits - PictureMargins.Y) * scale);
+            picture.texture = ArtKit.BackgroundBand(view.Creative.Picture, pw, ph, 0.3f, 0.4f).texture;
+        }
         tallRt.anchoredPosition = new Vector2(0, StripUnits);
         float h = StripUnits;
         icon.rectTransform.sizeDelta = new Vector2(h * 0.72f, h * 0.72f);
@@ -185,8 +199,6 @@ public sealed class SimBannerStrip : Behaviour
         ctaText.text = cta;
         tallTitle.text = c.Title;
         tallCta.text = cta;
-        // The middle of the scene, painted on its own: the banner never shows the rest.
-        picture.texture = ArtKit.BackgroundBand(c.Picture, 810, 576, 0.3f, 0.4f).texture;
     }
 
     void Build()
@@ -238,7 +250,7 @@ public sealed class SimBannerStrip : Behaviour
         tallBg.color = Palette.White.ToColor();
         tallRt.gameObject.AddComponent<SimAdClick>().onClick = () => view.Clicked();
         var picGo = new GameObject("Picture", true, tallRt);
-        picGo.rectTransform.Stretch(24, 150, 24, 60);
+        picGo.rectTransform.Stretch(PicLeft, PicBottom, PicRight, PicTop);
         picture = picGo.AddComponent<RawImage>();
         picture.raycastTarget = false;
         tallTitle = AnchoredText(tallRt, "Title", new Vector2(0.05f, 0), new Vector2(0, 0), new Vector2(560, 110), Font.Bold, Palette.Ink.ToColor());
