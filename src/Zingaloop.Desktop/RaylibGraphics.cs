@@ -401,34 +401,29 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
     readonly byte[] alphaBand = new byte[BandPixels];
 
     /// <summary>
-    /// Sends a rectangle of a white-with-alpha picture as grey and alpha (grey always full, half the bytes
-    /// of RGBA on the GPU), from its coverage bytes or, if someone widened it, its RGBA pixels.
+    /// Sends a rectangle of a white-with-alpha picture, from its coverage bytes or, if someone widened it,
+    /// its RGBA pixels: as its alpha alone on a one-byte page, or as grey (always full) and alpha, half the
+    /// bytes of RGBA. Rows go a band at a time, widened so each is a multiple of four bytes whatever the
+    /// unpack alignment.
     /// </summary>
     void UploadCoverage(GpuTexture g, EngineTexture t, RectInt r)
     {
-        if (g.OneByte) { UploadAlpha(g, t, r); return; }
-        r = EvenColumns(r, t.width, t.height);
+        r = AlignedColumns(r, t.width, t.height, g.OneByte ? 4 : 2);
         if (r.Width <= 0 || r.Height <= 0) return;
         int rows = Math.Max(1, BandPixels / r.Width);
         for (int y = r.Y; y < r.Y + r.Height; y += rows)
         {
             int n = Math.Min(rows, r.Y + r.Height - y);
-            StageCoverage(t, r.X, r.Width, y, n, band);
-            fixed (ushort* b = band) Rlgl.UpdateTexture(g.Id, r.X, y, r.Width, n, PixelFormat.UncompressedGrayAlpha, b);
-        }
-    }
-
-    /// <summary>Sends a rectangle of a white-with-alpha picture as its alpha alone, one byte a pixel.</summary>
-    void UploadAlpha(GpuTexture g, EngineTexture t, RectInt r)
-    {
-        r = AlignedColumns(r, t.width, t.height, 4);
-        if (r.Width <= 0 || r.Height <= 0) return;
-        int rows = Math.Max(1, BandPixels / r.Width);
-        for (int y = r.Y; y < r.Y + r.Height; y += rows)
-        {
-            int n = Math.Min(rows, r.Y + r.Height - y);
-            StageAlpha(t, r.X, r.Width, y, n, alphaBand);
-            fixed (byte* b = alphaBand) Rlgl.UpdateTexture(g.Id, r.X, y, r.Width, n, PixelFormat.UncompressedGrayscale, b);
+            if (g.OneByte)
+            {
+                StageAlpha(t, r.X, r.Width, y, n, alphaBand);
+                fixed (byte* b = alphaBand) Rlgl.UpdateTexture(g.Id, r.X, y, r.Width, n, PixelFormat.UncompressedGrayscale, b);
+            }
+            else
+            {
+                StageCoverage(t, r.X, r.Width, y, n, band);
+                fixed (ushort* b = band) Rlgl.UpdateTexture(g.Id, r.X, y, r.Width, n, PixelFormat.UncompressedGrayAlpha, b);
+            }
         }
     }
 
