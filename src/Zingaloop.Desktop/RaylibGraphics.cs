@@ -427,9 +427,6 @@ public sealed unsafe class RaylibGraphics : IGraphicsBackend, IDisposable
         }
     }
 
-    /// <summary>The rectangle clipped to the picture and widened to even columns, so each grey and alpha row is a multiple of four bytes whatever the unpack alignment.</summary>
-    public static RectInt EvenColumns(RectInt r, int width, int height) => AlignedColumns(r, width, height, 2);
-
     /// <summary>The rectangle clipped to the picture and widened to a multiple of <paramref name="columns"/> (a power of two) columns.</summary>
     public static RectInt AlignedColumns(RectInt r, int width, int height, int columns)
     {

@@ -82,7 +82,7 @@ public sealed class Signal
 
     internal Signal EnvelopeInPlace(Adsr env, float gate = -1f)
     {
-        EnvelopeInto(Samples, Samples, Samples.Length, env, gate);
+        EnvelopeInPlace(Samples, Samples.Length, env, gate);
         return this;
     }
 

@@ -40,8 +40,7 @@ public sealed class Instrument
         int n = Signal.FramesFor(total);
         if (buffer == null) buffer = new float[n];
         else if (buffer.Length < n) buffer = new float[Math.Max(n, buffer.Length * 3 / 2)];
-        var voice = Voice(frequency);
-        voice.RenderInto(total, buffer);
+        Voice(frequency).RenderInto(total, buffer);
         float level = Gain * Mathf.Clamp01(velocity);
         if (DetuneCents != 0f)
         {

@@ -190,15 +190,7 @@ public sealed class ConsentDialog : Behaviour
             face.AddRoundRect(new SKRect(10, 10, w - 10, PanelFace.Bottom), 70, 70);
             Painter.Shape(c, face, Palette.Cream, 8, Palette.Ink, highlight: false);
         }, "consent-panel");
-        glossTex ??= Painter.Paint((int)(GlossArea.Width * GlossScale), (int)(GlossArea.Height * GlossScale), c =>
-        {
-            c.Scale(GlossScale);
-            c.Translate(-GlossArea.Left, -GlossArea.Top);
-            // the same gloss the full panel's shape would carry, cut to the panel
-            using var face = new SKPath();
-            face.AddRoundRect(PanelFace, 70, 70);
-            Painter.Gloss(c, face);
-        }, "consent-gloss");
+        glossTex ??= Painter.GlossPicture(PanelFace, 70, GlossArea, GlossScale, "consent-gloss");
         acceptTex ??= ButtonTexture(Palette.Green, "consent-accept");
         declineTex ??= ButtonTexture(Palette.White, "consent-decline");
         badgeTex ??= Painter.Paint(190, 190, c =>

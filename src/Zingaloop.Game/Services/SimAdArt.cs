@@ -45,7 +45,7 @@ internal static class SimAdArt
     /// </summary>
     public static void PaintAhead(SimCreative c)
     {
-        _ = CardPicture(c, 820, 640);
+        _ = CardPicture(c, PictureW, PictureH);
         _ = Card(c);
         _ = CardGloss();
         _ = PictureFrame();
@@ -157,8 +157,9 @@ internal static class SimAdArt
         }
     }
 
-    /// <summary>The full-screen card: cream, rounded, outlined, with a band of the creative's colour on top.</summary>
     public const int CardW = 900, CardH = 1320;
+    /// <summary>The card's picture, in card pixels.</summary>
+    public const int PictureW = 820, PictureH = 640;
     // The card is the same across its middle: it is painted this narrow and stretched there (three-sliced),
     // its gloss a small picture of its own over the top left.
     const int CardSide = 90, CardPainted = CardSide * 2 + 20;
@@ -167,6 +168,7 @@ internal static class SimAdArt
     public static readonly SKRect CardGlossArea = new(8, 8, 670, 690);
     public const float CardGlossScale = 0.25f;
 
+    /// <summary>The full-screen card: cream, rounded, outlined, with a band of the creative's colour on top.</summary>
     public static Sprite Card(SimCreative c) => CachedSprite("card-" + c.Title, () =>
     {
         const int w = CardPainted, h = CardH;
@@ -190,19 +192,8 @@ internal static class SimAdArt
 
     /// <summary>The gloss the whole card's shape would carry, cut to the card (see <see cref="CardGlossArea"/>).</summary>
     public static Sprite CardGloss() => CachedSprite("card-gloss", () =>
-    {
-        var tex = Painter.Paint((int)(CardGlossArea.Width * CardGlossScale), (int)(CardGlossArea.Height * CardGlossScale), cv =>
-        {
-            cv.Scale(CardGlossScale);
-            cv.Translate(-CardGlossArea.Left, -CardGlossArea.Top);
-            using var face = new SKPath();
-            face.AddRoundRect(CardFace, 64, 64);
-            // the tinted header was painted over the gloss
-            cv.ClipRect(new SKRect(0, 230, CardW, CardH));
-            Painter.Gloss(cv, face);
-        }, "simads-card-gloss");
-        return Sprite.Create(tex, 100f * CardGlossScale);
-    });
+        // the tinted header was painted over the gloss
+        Sprite.Create(Painter.GlossPicture(CardFace, 64, CardGlossArea, CardGlossScale, "simads-card-gloss", new SKRect(0, 230, CardW, CardH)), 100f * CardGlossScale));
 
     /// <summary>The picture frame inside the card (a rounded outline drawn over the picture); nine-sliced.</summary>
     public static Sprite PictureFrame() => CachedSprite("frame", () =>

@@ -239,11 +239,12 @@ public sealed class SimulatedAdOverlay : Behaviour
         var title = Label(cardRt, "Title", new Vector2(0, 562), new Vector2(820, 130), c.Title, 84, Color.white, Font.Bold);
         title.raycastTarget = false;
 
-        var picture = Child(cardRt, "Picture", new Vector2(0, 150), new Vector2(820, 640));
+        var pictureSize = new Vector2(SimAdArt.PictureW, SimAdArt.PictureH);
+        var picture = Child(cardRt, "Picture", new Vector2(0, 150), pictureSize);
         var raw = picture.AddComponent<RawImage>();
-        raw.texture = SimAdArt.CardPicture(c, 820, 640);
+        raw.texture = SimAdArt.CardPicture(c, SimAdArt.PictureW, SimAdArt.PictureH);
         raw.raycastTarget = false;
-        var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, new Vector2(820, 640)).AddComponent<Image>();
+        var frame = Child(picture.rectTransform, "Frame", Vector2.Zero, pictureSize).AddComponent<Image>();
         frame.sprite = SimAdArt.PictureFrame();
         frame.type = Image.Type.Sliced;
         frame.raycastTarget = false;

@@ -158,7 +158,6 @@ public sealed class SimBannerStrip : Behaviour
 
     // The tall part's picture inset from its edges, in canvas units.
     const float PicLeft = 24, PicBottom = 150, PicRight = 24, PicTop = 60;
-    static readonly Vector2 PictureMargins = new(PicLeft + PicRight, PicBottom + PicTop);
 
     // Whole pixels in steps of 16, so a window a few pixels different paints the same picture.
     static int PictureSide(float pixels) => Math.Clamp((int)MathF.Ceiling(pixels / 16f) * 16, 32, 1024);
@@ -177,7 +176,7 @@ public sealed class SimBannerStrip : Behaviour
         if (builtExpanded && view.Creative != null)
         {
             // The middle of the scene, painted on its own at the size it is shown: the banner never shows the rest.
-            int pw = PictureSide((rootRect.width - PictureMargins.X) * scale), ph = PictureSide((TallUnits - PictureMargins.Y) * scale);
+            int pw = PictureSide((rootRect.width - PicLeft - PicRight) * scale), ph = PictureSide((TallUnits - PicBottom - PicTop) * scale);
             picture.texture = ArtKit.BackgroundBand(view.Creative.Picture, pw, ph, 0.3f, 0.4f).texture;
         }
         tallRt.anchoredPosition = new Vector2(0, StripUnits);

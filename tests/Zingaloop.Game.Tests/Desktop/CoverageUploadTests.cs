@@ -19,7 +19,7 @@ public class CoverageUploadTests
 
         var g = face.GetGlyph('%', 64);
         Assert.True(page.ChangedSince(held, out var changed));
-        var r = RaylibGraphics.EvenColumns(changed, page.width, page.height);
+        var r = RaylibGraphics.AlignedColumns(changed, page.width, page.height, 2);
         Assert.Equal(0, r.X % 2);
         Assert.Equal(0, r.Width % 2);
         Assert.True(r.Width * r.Height < page.width * page.height / 100, $"{r} is most of the page");

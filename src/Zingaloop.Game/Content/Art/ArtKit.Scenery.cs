@@ -192,8 +192,8 @@ public static partial class ArtKit
     }
 
     /// <summary>
-    /// A background painted at half size, for what shows it small or only samples it (ad cards and their
-    /// choice of a band without clouds cut by the frame): a quarter of the full picture's pixels.
+    /// A background painted at half size, for what only samples it (an ad picture's choice of a band
+    /// without clouds cut by the frame): a quarter of the full picture's pixels.
     /// </summary>
     public static Sprite SmallBackground(BackgroundKind kind) => Cached(new Key("background-small", (int)kind, 0, 0, 0), () =>
         Make($"background-{kind}-small", ScreenWidth, ScreenHeight, c => Scenery.Paint(c, kind, ScreenWidth, ScreenHeight), scale: 0.5f));

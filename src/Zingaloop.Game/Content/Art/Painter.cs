@@ -137,6 +137,23 @@ public static class Painter
         Shape(canvas, path, fill, outline, outlineColor);
     }
 
+    /// <summary>
+    /// The gloss a rounded rectangle <paramref name="face"/> would carry, as a picture of its own covering
+    /// <paramref name="area"/> at <paramref name="scale"/>: for a panel painted narrow and stretched across
+    /// its middle (three-sliced), where the gloss would not survive the stretch. Only what lies inside
+    /// <paramref name="keep"/> is painted (a part drawn over the gloss stays clear).
+    /// </summary>
+    public static Texture GlossPicture(SKRect face, float radius, SKRect area, float scale, string name, SKRect? keep = null) =>
+        Paint((int)(area.Width * scale), (int)(area.Height * scale), c =>
+        {
+            c.Scale(scale);
+            c.Translate(-area.Left, -area.Top);
+            using var path = new SKPath();
+            path.AddRoundRect(face, radius, radius);
+            if (keep is SKRect k) c.ClipRect(k);
+            Gloss(c, path);
+        }, name);
+
     /// <summary>The soft white gloss towards the top left of a shape, kept inside it.</summary>
     public static void Gloss(SKCanvas canvas, SKPath path)
     {
